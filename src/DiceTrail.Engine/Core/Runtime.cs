@@ -1,0 +1,496 @@
+using DiceTrail.Engine.Ads;
+using DiceTrail.Engine.Audio;
+using DiceTrail.Engine.Devices;
+using DiceTrail.Engine.Diagnostics;
+using DiceTrail.Engine.Editor;
+using DiceTrail.Engine.Input;
+using DiceTrail.Engine.Physics;
+using DiceTrail.Engine.Rendering;
+using DiceTrail.Engine.Scenes;
+using DiceTrail.Engine.Timing;
+using DiceTrail.Engine.UI;
+
+namespace DiceTrail.Engine.Core;
+
+/// <summary>
+/// One running game: clock, random source, log, input, screen, device, scenes, render globals and
+/// advertising service all hang off it, so several runtimes can run side by side.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly Dictionary<Type, ComponentTypeInfo> typeInfos = [];
+    private readonly List<Component> startQueue = [];
+    private readonly List<Component> updaters = [];
+    private readonly List<Component> lateUpdaters = [];
+    private readonly List<SceneObject> objectsToDestroy = [];
+    private readonly List<Component> componentsToDestroy = [];
+    private readonly List<SceneObject> scratchObjects = [];
+    private readonly Dictionary<Type, System.Collections.IList> tracked = [];
+    private bool ticking;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        Log = new Log(Options.LogCapacity);
+        if (Options.LogToConsole)
+        {
+            Log.AddSink(Console.WriteLine);
+        }
+
+        Random = new RandomSource(Options.Seed);
+        Application = new Application(Options.IsPlaying);
+        Routines = new RoutineRunner(this);
+        Calls = new CallScheduler(this);
+        Assets = new AssetStore();
+        Audio = new AudioOutput();
+        Input = new InputState();
+        Screen = new Screen();
+        Device = new Device();
+        RenderGlobals = new RenderGlobals();
+        Environment = new EnvironmentLighting();
+        Gizmos = new Gizmos();
+        DebugDraw = new DebugDraw(this);
+        Ads = new AdService(Options.AdSettings ?? AdSettings.Default, this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        Scenes = new SceneManager(this);
+    }
+
+    public RuntimeOptions Options { get; }
+
+    public Clock Time { get; } = new();
+
+    public RandomSource Random { get; }
+
+    public Log Log { get; }
+
+    public Application Application { get; }
+
+    public AssetStore Assets { get; }
+
+    public InputState Input { get; }
+
+    public AudioOutput Audio { get; }
+
+    public Screen Screen { get; }
+
+    public Device Device { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RenderGlobals RenderGlobals { get; }
+
+    public EnvironmentLighting Environment { get; }
+
+    public Gizmos Gizmos { get; }
+
+    public DebugDraw DebugDraw { get; }
+
+    public AdService Ads { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public UiSystem Ui { get; }
+
+    /// <summary>Raised for every fault caught inside a component, after its log line is written.</summary>
+    public event Action<ComponentFault>? Faulted;
+
+    internal RoutineRunner Routines { get; }
+
+    internal CallScheduler Calls { get; }
+
+    /// <summary>Runs one frame, in this order: clock, scene switch, starts, input, updates,
+    /// delayed calls (with advertising events), routines, late updates, destroys.</summary>
+    public void Tick(double realDeltaSeconds)
+    {
+        if (ticking)
+        {
+            throw new InvalidOperationException("Runtime.Tick was called from inside a frame.");
+        }
+
+        ticking = true;
+        try
+        {
+            Time.Advance(realDeltaSeconds);
+            Scenes.ProcessFrame();
+            RunStarts();
+            Ui.DispatchPointer();
+            Physics.DispatchPresses();
+            RunUpdates(updaters, LifecycleCall.Update);
+            Ads.Deliver();
+            Calls.RunDue();
+            Routines.ResumeDue();
+            RunUpdates(lateUpdaters, LifecycleCall.LateUpdate);
+            ApplyDestroys();
+            Input.EndFrame();
+        }
+        finally
+        {
+            ticking = false;
+        }
+    }
+
+    /// <summary>Destroys an object with its children and components at the end of the frame.</summary>
+    public void Destroy(SceneObject target)
+    {
+        if (target.IsAlive && !objectsToDestroy.Contains(target))
+        {
+            objectsToDestroy.Add(target);
+        }
+    }
+
+    /// <summary>Destroys a component at the end of the frame.</summary>
+    public void Destroy(Component target)
+    {
+        if (target is Transform)
+        {
+            throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its object.");
+        }
+
+        if (target.IsAlive && !target.DestroyPending)
+        {
+            target.DestroyPending = true;
+            componentsToDestroy.Add(target);
+        }
+    }
+
+    /// <summary>Every live component of a <see cref="TrackedAttribute"/> type in the open scene, in registration order.</summary>
+    public IReadOnlyList<T> Tracked<T>()
+        where T : Component => (List<T>)TrackedList(typeof(T));
+
+    /// <summary>Whether a component gets calls in the current mode (edit mode runs only [ExecuteAlways] types).</summary>
+    internal bool ShouldRun(Component component) => Application.IsPlaying || component.TypeInfo.ExecuteAlways;
+
+    internal ComponentTypeInfo TypeInfoOf(Type type)
+    {
+        if (!typeInfos.TryGetValue(type, out var info))
+        {
+            info = new ComponentTypeInfo(type);
+            typeInfos[type] = info;
+        }
+
+        return info;
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (component.SceneObject.Scene.IsLoaded)
+        {
+            Register(component);
+            RefreshActivity(component);
+        }
+    }
+
+    /// <summary>Fires Awake, OnEnable or OnDisable when a component's effective state has changed.</summary>
+    internal void RefreshActivity(Component component)
+    {
+        var owner = component.OwnerOrNull;
+        if (owner is null || !owner.Scene.IsLoaded || !component.IsAlive || !ShouldRun(component))
+        {
+            return;
+        }
+
+        if (owner.ActiveInHierarchy && !component.HasAwoken)
+        {
+            component.HasAwoken = true;
+            Call(component, LifecycleCall.Awake);
+        }
+
+        if (component.IsActiveAndEnabled)
+        {
+            if (!component.IsEnabledNotified)
+            {
+                component.IsEnabledNotified = true;
+                if (!component.HasStarted)
+                {
+                    startQueue.Add(component);
+                }
+
+                Call(component, LifecycleCall.OnEnable);
+            }
+        }
+        else if (component.IsEnabledNotified)
+        {
+            component.IsEnabledNotified = false;
+            Call(component, LifecycleCall.OnDisable);
+        }
+    }
+
+    /// <summary>Closes the open scene (disable, destroy) and opens the next (awake, enable, in file order).</summary>
+    internal void SwitchScene(Scene? previous, Scene next)
+    {
+        if (previous is not null)
+        {
+            scratchObjects.Clear();
+            previous.CollectObjects(scratchObjects);
+            foreach (var sceneObject in scratchObjects)
+            {
+                foreach (var component in sceneObject.ComponentList)
+                {
+                    ShutDown(component);
+                }
+            }
+
+            foreach (var sceneObject in scratchObjects)
+            {
+                sceneObject.MarkDestroyed();
+            }
+
+            previous.IsLoaded = false;
+            startQueue.Clear();
+            updaters.Clear();
+            lateUpdaters.Clear();
+            objectsToDestroy.Clear();
+            componentsToDestroy.Clear();
+            foreach (var list in tracked.Values)
+            {
+                list.Clear();
+            }
+        }
+
+        next.IsLoaded = true;
+        scratchObjects.Clear();
+        next.CollectObjects(scratchObjects);
+        foreach (var sceneObject in scratchObjects)
+        {
+            foreach (var component in sceneObject.ComponentList)
+            {
+                Register(component);
+            }
+        }
+
+        foreach (var sceneObject in scratchObjects)
+        {
+            // A component's Awake may add components; index so those are reached too.
+            var components = sceneObject.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                RefreshActivity(components[i]);
+            }
+        }
+
+        scratchObjects.Clear();
+    }
+
+    internal void ReportFault(Exception fault, Component component, string operation)
+    {
+        var message = fault.Message.ReplaceLineEndings(" ");
+        var objectName = component.OwnerOrNull?.Name ?? "?";
+        var line = $"{fault.GetType().Name}: {message} (in {component.GetType().Name}.{operation} on \"{objectName}\")";
+        Log.Write(line);
+        Faulted?.Invoke(new ComponentFault(fault, component, operation, line));
+    }
+
+    /// <summary>Runs a component's method by the runtime's fault rule: a throw is logged and the frame goes on.</summary>
+    internal void Guard(Component component, string operation, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception fault)
+        {
+            ReportFault(fault, component, operation);
+        }
+    }
+
+    private void Register(Component component)
+    {
+        var info = component.TypeInfo;
+        if (info.HasUpdate)
+        {
+            updaters.Add(component);
+        }
+
+        if (info.HasLateUpdate)
+        {
+            lateUpdaters.Add(component);
+        }
+
+        foreach (var type in info.TrackedAs)
+        {
+            TrackedList(type).Add(component);
+        }
+    }
+
+    private System.Collections.IList TrackedList(Type type)
+    {
+        if (!tracked.TryGetValue(type, out var list))
+        {
+            if (!type.IsDefined(typeof(TrackedAttribute), inherit: false))
+            {
+                throw new ArgumentException($"{type.Name} is not a tracked component type.", nameof(type));
+            }
+
+            list = (System.Collections.IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(type))!;
+            tracked[type] = list;
+        }
+
+        return list;
+    }
+
+    private void RunStarts()
+    {
+        for (var i = 0; i < startQueue.Count; i++)
+        {
+            var component = startQueue[i];
+            if (component.IsAlive && !component.HasStarted && component.IsActiveAndEnabled && ShouldRun(component))
+            {
+                component.HasStarted = true;
+                Call(component, LifecycleCall.Start);
+            }
+        }
+
+        startQueue.Clear();
+    }
+
+    private void RunUpdates(List<Component> list, LifecycleCall call)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = list[i];
+            if (component.HasStarted && component.IsActiveAndEnabled && ShouldRun(component))
+            {
+                Call(component, call);
+            }
+        }
+    }
+
+    private void ApplyDestroys()
+    {
+        for (var i = 0; i < componentsToDestroy.Count; i++)
+        {
+            var component = componentsToDestroy[i];
+            if (component.IsAlive)
+            {
+                ShutDown(component);
+                component.OwnerOrNull?.RemoveComponent(component);
+            }
+        }
+
+        componentsToDestroy.Clear();
+        for (var i = 0; i < objectsToDestroy.Count; i++)
+        {
+            var target = objectsToDestroy[i];
+            if (!target.IsAlive)
+            {
+                continue;
+            }
+
+            scratchObjects.Clear();
+            target.Scene.CollectSubtree(target, scratchObjects);
+            foreach (var sceneObject in scratchObjects)
+            {
+                foreach (var component in sceneObject.ComponentList)
+                {
+                    ShutDown(component);
+                }
+            }
+
+            var parent = target.Transform.Parent;
+            if (parent is null)
+            {
+                target.Scene.RemoveRoot(target);
+            }
+            else
+            {
+                parent.DetachChild(target.Transform);
+            }
+
+            foreach (var sceneObject in scratchObjects)
+            {
+                sceneObject.MarkDestroyed();
+            }
+        }
+
+        objectsToDestroy.Clear();
+        scratchObjects.Clear();
+    }
+
+    /// <summary>OnDisable and OnDestroy as due, then the component is gone from every frame list.</summary>
+    private void ShutDown(Component component)
+    {
+        if (!component.IsAlive)
+        {
+            return;
+        }
+
+        if (component.IsEnabledNotified)
+        {
+            component.IsEnabledNotified = false;
+            Call(component, LifecycleCall.OnDisable);
+        }
+
+        if (component.HasAwoken)
+        {
+            Call(component, LifecycleCall.OnDestroy);
+        }
+
+        component.MarkDestroyed();
+        var info = component.TypeInfo;
+        if (info.HasUpdate)
+        {
+            updaters.Remove(component);
+        }
+
+        if (info.HasLateUpdate)
+        {
+            lateUpdaters.Remove(component);
+        }
+
+        foreach (var type in info.TrackedAs)
+        {
+            TrackedList(type).Remove(component);
+        }
+    }
+
+    private void Call(Component component, LifecycleCall call)
+    {
+        var info = component.TypeInfo;
+        try
+        {
+            switch (call)
+            {
+                case LifecycleCall.Awake when info.HasAwake:
+                    component.Awake();
+                    break;
+                case LifecycleCall.OnEnable when info.HasOnEnable:
+                    component.OnEnable();
+                    break;
+                case LifecycleCall.Start when info.HasStart:
+                    component.Start();
+                    break;
+                case LifecycleCall.Update:
+                    component.Update();
+                    break;
+                case LifecycleCall.LateUpdate:
+                    component.LateUpdate();
+                    break;
+                case LifecycleCall.OnDisable when info.HasOnDisable:
+                    component.OnDisable();
+                    break;
+                case LifecycleCall.OnDestroy when info.HasOnDestroy:
+                    component.OnDestroy();
+                    break;
+                default:
+                    break;
+            }
+        }
+        catch (Exception fault)
+        {
+            ReportFault(fault, component, call.ToString());
+        }
+    }
+
+    private enum LifecycleCall
+    {
+        Awake,
+        OnEnable,
+        Start,
+        Update,
+        LateUpdate,
+        OnDisable,
+        OnDestroy,
+    }
+}

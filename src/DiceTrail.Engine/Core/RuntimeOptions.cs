@@ -1,0 +1,23 @@
+using DiceTrail.Engine.Ads;
+
+namespace DiceTrail.Engine.Core;
+
+/// <summary>How a runtime is set up: seed, where the assets are, play or edit mode.</summary>
+public sealed record RuntimeOptions
+{
+    public int Seed { get; init; }
+
+    /// <summary>The assets folder (build list, scene files, settings); null for scenes built in code only.</summary>
+    public string? AssetsRoot { get; init; }
+
+    /// <summary>Advertising settings; null takes the service's defaults.</summary>
+    public AdSettings? AdSettings { get; init; }
+
+    /// <summary>False starts the runtime in edit mode.</summary>
+    public bool IsPlaying { get; init; } = true;
+
+    /// <summary>Also write every log line to standard output.</summary>
+    public bool LogToConsole { get; init; }
+
+    public int LogCapacity { get; init; } = 10_000;
+}

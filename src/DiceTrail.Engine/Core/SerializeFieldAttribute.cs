@@ -1,0 +1,7 @@
+namespace DiceTrail.Engine.Core;
+
+/// <summary>Marks a private field that a scene file may set.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SerializeFieldAttribute : Attribute
+{
+}

@@ -1,0 +1,48 @@
+namespace DiceTrail.Engine.Timing;
+
+/// <summary>Frame time, scaled and unscaled. Kept in double, read as float.</summary>
+public sealed class Clock
+{
+    private double scaled;
+    private double unscaled;
+
+    /// <summary>The largest real frame time that counts as one frame, in seconds.</summary>
+    public float MaxDelta { get; set; } = 1f / 3f;
+
+    /// <summary>Multiplier of game time; 0 freezes scaled time and every scaled wait.</summary>
+    public float Scale { get; set; } = 1f;
+
+    /// <summary>Scaled duration of the last frame, seconds.</summary>
+    public float Delta { get; private set; }
+
+    /// <summary>Real duration of the last frame, seconds.</summary>
+    public float UnscaledDelta { get; private set; }
+
+    /// <summary>Scaled seconds since start.</summary>
+    public float Scaled => (float)scaled;
+
+    /// <summary>Real seconds since start.</summary>
+    public float Unscaled => (float)unscaled;
+
+    public double ScaledPrecise => scaled;
+
+    public double UnscaledPrecise => unscaled;
+
+    /// <summary>Frames run so far; the current frame's number during a tick.</summary>
+    public long Frame { get; private set; }
+
+    internal void Advance(double realDelta)
+    {
+        if (double.IsNaN(realDelta) || realDelta < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(realDelta), realDelta, "A frame time must be zero or more seconds.");
+        }
+
+        Frame++;
+        unscaled += realDelta;
+        UnscaledDelta = (float)realDelta;
+        var delta = Math.Min(realDelta, MaxDelta) * Scale;
+        Delta = (float)delta;
+        scaled += delta;
+    }
+}

@@ -1,0 +1,28 @@
+using System.Collections;
+using DiceTrail.Engine.Core;
+
+namespace DiceTrail.Engine.Timing;
+
+/// <summary>A resumable routine owned by a component; it ends when its steps run out, it throws, or its owner goes.</summary>
+public sealed class Routine
+{
+    internal Routine(Component owner, IEnumerator steps)
+    {
+        Owner = owner;
+        Steps = steps;
+    }
+
+    public bool IsRunning { get; private set; } = true;
+
+    internal Component Owner { get; }
+
+    internal IEnumerator Steps { get; }
+
+    /// <summary>Resume in this frame at the earliest.</summary>
+    internal long ResumeFrame { get; set; }
+
+    /// <summary>Resume once scaled time reaches this, seconds.</summary>
+    internal double ResumeTime { get; set; }
+
+    public void Stop() => IsRunning = false;
+}
