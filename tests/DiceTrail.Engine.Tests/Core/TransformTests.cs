@@ -1,0 +1,167 @@
+using System.Numerics;
+using DiceTrail.Engine.Core;
+using DiceTrail.Engine.Maths;
+using DiceTrail.Engine.Testing;
+
+namespace DiceTrail.Engine.Tests.Core;
+
+public sealed class TransformTests
+{
+    private readonly HeadlessHost host = new();
+
+    private Transform NewTransform(string name = "t", Transform? parent = null) =>
+        host.Runtime.Scenes.Active.CreateObject(name, parent).Transform;
+
+    public static TheoryData<float, float, float> RoundTrips => new()
+    {
+        { 0, 0, 0 },
+        { 350, 0, 0 },
+        { 30, 45, 60 },
+        { 10, 350, 5 },
+        { 80, 190, 300 },
+        { 275, 100, 20 },
+        { 0, 180, 0 },
+        { 0, 0, 359 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RoundTrips))]
+    public void EulerAngles_ReadBackAsSet_InZeroTo360(float x, float y, float z)
+    {
+        var t = NewTransform();
+        t.EulerAngles = new Vector3(x, y, z);
+        var back = t.EulerAngles;
+        AssertClose(new Vector3(x, y, z), back, 0.02f);
+        Assert.All(new[] { back.X, back.Y, back.Z }, a => Assert.InRange(a, 0f, 359.9999f));
+    }
+
+    [Theory]
+    [InlineData(-10, 0, 0, 350, 0, 0)]
+    [InlineData(0, -90, 0, 0, 270, 0)]
+    [InlineData(0, 0, 720, 0, 0, 0)]
+    [InlineData(180, 0, 0, 0, 180, 180)]
+    public void EulerAngles_AreNormalised_ToOneReading(float x, float y, float z, float ex, float ey, float ez)
+    {
+        var t = NewTransform();
+        t.EulerAngles = new Vector3(x, y, z);
+        AssertClose(new Vector3(ex, ey, ez), t.EulerAngles, 0.02f);
+    }
+
+    public static TheoryData<Vector3, Vector3, Vector3, Vector3> KnownRotations => new()
+    {
+        // euler, forward, up, right
+        { new Vector3(90, 0, 0), new Vector3(0, -1, 0), new Vector3(0, 0, 1), Vector3.UnitX },
+        { new Vector3(0, 90, 0), Vector3.UnitX, Vector3.UnitY, new Vector3(0, 0, -1) },
+        { new Vector3(0, 0, 90), Vector3.UnitZ, new Vector3(-1, 0, 0), Vector3.UnitY },
+        { new Vector3(90, 90, 0), new Vector3(0, -1, 0), Vector3.UnitX, new Vector3(0, 0, -1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(KnownRotations))]
+    public void Axes_FollowTheZThenXThenYOrder(Vector3 euler, Vector3 forward, Vector3 up, Vector3 right)
+    {
+        var t = NewTransform();
+        t.EulerAngles = euler;
+        AssertClose(forward, t.Forward, 1e-5f);
+        AssertClose(up, t.Up, 1e-5f);
+        AssertClose(right, t.Right, 1e-5f);
+    }
+
+    [Fact]
+    public void ForwardPitchedStraightDown_ReadsAs90AboutX()
+    {
+        var t = NewTransform();
+        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        AssertClose(new Vector3(0, -1, 0), t.Forward, 1e-5f);
+        AssertClose(new Vector3(90, 0, 0), t.EulerAngles, 0.02f);
+    }
+
+    [Fact]
+    public void ChildWorldPose_ComposesParentPositionRotationAndScale()
+    {
+        var parent = NewTransform("parent");
+        parent.Position = new Vector3(10, 0, 0);
+        parent.EulerAngles = new Vector3(0, 90, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var child = NewTransform("child", parent);
+        child.LocalPosition = new Vector3(0, 0, 1);
+
+        AssertClose(new Vector3(12, 0, 0), child.Position, 1e-5f);
+        AssertClose(Vector3.UnitX, child.Forward, 1e-5f);
+        AssertClose(new Vector3(2, 2, 2), child.LossyScale, 1e-6f);
+
+        child.Position = new Vector3(10, 4, 0);
+        AssertClose(new Vector3(0, 2, 0), child.LocalPosition, 1e-5f);
+    }
+
+    [Fact]
+    public void SetParent_KeepsTheWorldPose_AndFindReachesDirectChildrenOnly()
+    {
+        var parent = NewTransform("parent");
+        parent.Position = new Vector3(1, 2, 3);
+        parent.EulerAngles = new Vector3(0, 45, 0);
+        var child = NewTransform("child");
+        child.Position = new Vector3(5, 5, 5);
+        var grandchild = NewTransform("grandchild", child);
+
+        child.SetParent(parent);
+
+        AssertClose(new Vector3(5, 5, 5), child.Position, 1e-4f);
+        Assert.Same(child, parent.Find("child"));
+        Assert.Null(parent.Find("grandchild"));
+        Assert.Same(grandchild, child.Find("grandchild"));
+        Assert.Throws<InvalidOperationException>(() => parent.SetParent(grandchild));
+    }
+
+    [Fact]
+    public void Rotate_And_Translate_UseTheObjectsOwnAxes()
+    {
+        var t = NewTransform();
+        t.EulerAngles = new Vector3(0, 90, 0);
+        t.Translate(new Vector3(0, 0, 2));
+        AssertClose(new Vector3(2, 0, 0), t.Position, 1e-5f);
+
+        t.Rotate(new Vector3(0, 0, 180));
+        t.Rotate(new Vector3(0, 0, 180));
+        AssertClose(new Vector3(0, 90, 0), t.EulerAngles, 0.02f);
+
+        t.Rotate(new Vector3(90, 0, 0));
+        AssertClose(new Vector3(0, -1, 0), t.Forward, 1e-5f);
+    }
+
+    [Fact]
+    public void RotateAround_TurnsPositionAndOrientationAboutAWorldAxis()
+    {
+        var t = NewTransform();
+        t.Position = new Vector3(3, 1, 0);
+        t.RotateAround(new Vector3(1, 0, 0), Vector3.UnitY, 90);
+
+        AssertClose(new Vector3(1, 1, -2), t.Position, 1e-5f);
+        AssertClose(new Vector3(0, 90, 0), t.EulerAngles, 0.02f);
+    }
+
+    [Fact]
+    public void DestroyedObjectsTransform_ThrowsMissingReference()
+    {
+        var t = NewTransform();
+        host.Runtime.Destroy(t.SceneObject);
+        host.Step();
+        Assert.Throws<MissingReferenceException>(() => t.Position);
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance)
+    {
+        var ok = AngleOrValueClose(expected.X, actual.X, tolerance) && AngleOrValueClose(expected.Y, actual.Y, tolerance) && AngleOrValueClose(expected.Z, actual.Z, tolerance);
+        Assert.True(ok, $"expected {expected}, got {actual}");
+    }
+
+    private static bool AngleOrValueClose(float a, float b, float tolerance) => MathF.Abs(a - b) <= tolerance || MathF.Abs(MathF.Abs(a - b) - 360f) <= tolerance;
+
+    [Fact]
+    public void Euler_Wrap360_ReadsFloatNoiseBelow360AsZero()
+    {
+        Assert.Equal(0f, Euler.Wrap360(359.99999f));
+        Assert.Equal(350f, Euler.Wrap360(-10f), 4);
+        Assert.Equal(10f, Euler.Wrap360(370f), 4);
+    }
+}
