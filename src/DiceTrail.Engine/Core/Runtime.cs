@@ -99,6 +99,9 @@ public sealed class Runtime
 
     internal CallScheduler Calls { get; }
 
+    /// <summary>True while <see cref="Tick"/> runs a frame.</summary>
+    internal bool IsTicking => ticking;
+
     /// <summary>Runs one frame, in this order: clock, scene switch, starts, input, updates,
     /// delayed calls (with advertising events), routines, late updates, destroys.</summary>
     public void Tick(double realDeltaSeconds)
@@ -151,6 +154,32 @@ public sealed class Runtime
         {
             target.DestroyPending = true;
             componentsToDestroy.Add(target);
+        }
+    }
+
+    /// <summary>The editor's pass for the selected object: clears the gizmos, then runs
+    /// <c>OnDrawGizmosSelected</c> of its enabled components, by the fault rule.</summary>
+    public void RunGizmosFor(SceneObject selected)
+    {
+        if (!selected.IsAlive)
+        {
+            throw new MissingReferenceException($"The scene object \"{selected}\" has been destroyed but is still being used.");
+        }
+
+        Gizmos.Clear();
+        if (!selected.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = selected.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.TypeInfo.HasGizmos && component.IsActiveAndEnabled)
+            {
+                Guard(component, nameof(Component.OnDrawGizmosSelected), component.OnDrawGizmosSelected);
+            }
         }
     }
 

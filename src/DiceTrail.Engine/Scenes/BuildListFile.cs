@@ -1,0 +1,61 @@
+using System.Text.Json;
+
+namespace DiceTrail.Engine.Scenes;
+
+/// <summary>Reads assets/build.json: {"scenes": ["scenes/start.scene.json", ...]}, paths relative to the assets folder.</summary>
+internal static class BuildListFile
+{
+    public const string FileName = "build.json";
+
+    public static string[] Read(string assetsRoot)
+    {
+        var filePath = Path.GetFullPath(Path.Combine(assetsRoot, FileName));
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(filePath);
+        }
+        catch (Exception missing) when (missing is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new SceneFileException(filePath, "$", "missing file", missing);
+        }
+        catch (Exception unreadable) when (unreadable is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneFileException(filePath, "$", "the file cannot be read: " + unreadable.Message, unreadable);
+        }
+
+        using var document = SceneFileReader.ParseJson(bytes, filePath);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new SceneFileException(filePath, "$", $"wrong value type: the build list is an object {{\"scenes\": [...]}}, got {SceneJson.Describe(root)}");
+        }
+
+        string[] scenes = [];
+        foreach (var property in root.EnumerateObject())
+        {
+            var path = SceneJson.Property("$", property.Name);
+            if (property.Name != "scenes")
+            {
+                throw new SceneFileException(filePath, path, $"unknown key \"{property.Name}\" (the build list takes scenes)");
+            }
+
+            if (property.Value.ValueKind != JsonValueKind.Array)
+            {
+                throw new SceneFileException(filePath, path, $"wrong value type: \"scenes\" is an array of scene file paths, got {SceneJson.Describe(property.Value)}");
+            }
+
+            scenes = new string[property.Value.GetArrayLength()];
+            var index = 0;
+            foreach (var entry in property.Value.EnumerateArray())
+            {
+                scenes[index] = entry.ValueKind == JsonValueKind.String && entry.GetString() is { Length: > 0 } scene
+                    ? scene
+                    : throw new SceneFileException(filePath, SceneJson.Index(path, index), $"wrong value type: a build list entry is a scene file path, got {SceneJson.Describe(entry)}");
+                index++;
+            }
+        }
+
+        return scenes;
+    }
+}

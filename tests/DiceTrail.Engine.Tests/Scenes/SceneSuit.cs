@@ -1,0 +1,7 @@
+namespace DiceTrail.Engine.Tests.Scenes;
+
+public enum SceneSuit
+{
+    Hearts,
+    Spades,
+}
