@@ -1,7 +1,186 @@
+using System.Globalization;
+using System.Text.Json;
+
 namespace DiceTrail.Engine.Ads;
 
-/// <summary>How the advertising service behaves, and the publisher's key and ad units.</summary>
+/// <summary>
+/// How the advertising service behaves, and the publisher's key and ad units. The key and the ids are
+/// secrets of the publisher's account: no message and no text form of these settings shows them.
+/// </summary>
 public sealed record AdSettings
 {
     public static AdSettings Default { get; } = new();
+
+    /// <summary>The publisher's key: 86 characters from A-Z, a-z, 0-9, '_' and '-'.</summary>
+    public string SdkKey { get; init; } = "DiceTrail-placeholder_sdk-key_not-a-real-publisher-key_0123456789abcdefghijKLMNOPQRSTU";
+
+    /// <summary>16 lower-case hexadecimal digits.</summary>
+    public string RewardedAdUnitId { get; init; } = "0123456789abcdef";
+
+    /// <summary>16 lower-case hexadecimal digits.</summary>
+    public string BannerAdUnitId { get; init; } = "fedcba9876543210";
+
+    /// <summary>Chance from 0 to 1 that a load finds an ad.</summary>
+    public double FillRate { get; init; } = 0.9;
+
+    /// <summary>Unscaled seconds from a load request (or from initialisation, if later) to its outcome.</summary>
+    public double LoadLatencySeconds { get; init; } = 1.5;
+
+    /// <summary>Chance from 0 to 1 that showing a ready ad fails.</summary>
+    public double DisplayFailureRate { get; init; } = 0.05;
+
+    /// <summary>Unscaled seconds a full-screen ad plays before it can be closed.</summary>
+    public double AdLengthSeconds { get; init; } = 5;
+
+    /// <summary>Unscaled seconds from the first initialise call to the initialised event.</summary>
+    public double InitializeLatencySeconds { get; init; } = 0.5;
+
+    /// <summary>Seed of the service's own random source (fill and display outcomes).</summary>
+    public int Seed { get; init; }
+
+    /// <summary>Reads settings from a JSON file whose fields are the properties in camelCase.</summary>
+    /// <exception cref="InvalidDataException">The file is not valid JSON, or a field is unknown, missing, of the wrong type or out of range.</exception>
+    public static AdSettings Load(string path)
+    {
+        var text = File.ReadAllText(path);
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text);
+        }
+        catch (JsonException error)
+        {
+            // The parser's own message may quote the text, which may hold the key.
+            throw new InvalidDataException($"{path}: not valid JSON at line {error.LineNumber + 1}, column {error.BytePositionInLine + 1}.");
+        }
+
+        using (document)
+        {
+            var settings = Read(document.RootElement, path);
+            var problem = settings.FirstProblem(out var property);
+            if (problem is not null)
+            {
+                throw new InvalidDataException($"{path}: field \"{JsonName(property)}\" {problem}.");
+            }
+
+            return settings;
+        }
+    }
+
+    /// <summary>Throws <see cref="ArgumentException"/> naming the first setting that is out of form or range.</summary>
+    public void Validate()
+    {
+        var problem = FirstProblem(out var property);
+        if (problem is not null)
+        {
+            throw new ArgumentException($"Advertising setting {property} {problem}.", property);
+        }
+    }
+
+    public override string ToString() => string.Create(
+        CultureInfo.InvariantCulture,
+        $"AdSettings {{ SdkKey = <hidden>, RewardedAdUnitId = <hidden>, BannerAdUnitId = <hidden>, FillRate = {FillRate}, LoadLatencySeconds = {LoadLatencySeconds}, DisplayFailureRate = {DisplayFailureRate}, AdLengthSeconds = {AdLengthSeconds}, InitializeLatencySeconds = {InitializeLatencySeconds}, Seed = {Seed} }}");
+
+    private static AdSettings Read(JsonElement root, string path)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException($"{path}: the settings must be a JSON object, not {Kind(root)}.");
+        }
+
+        var settings = new AdSettings();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var field in root.EnumerateObject())
+        {
+            if (!seen.Add(field.Name))
+            {
+                throw new InvalidDataException($"{path}: field \"{field.Name}\" appears twice.");
+            }
+
+            var value = field.Value;
+            settings = field.Name switch
+            {
+                "sdkKey" => settings with { SdkKey = String(value, field.Name, path) },
+                "rewardedAdUnitId" => settings with { RewardedAdUnitId = String(value, field.Name, path) },
+                "bannerAdUnitId" => settings with { BannerAdUnitId = String(value, field.Name, path) },
+                "fillRate" => settings with { FillRate = Number(value, field.Name, path) },
+                "loadLatencySeconds" => settings with { LoadLatencySeconds = Number(value, field.Name, path) },
+                "displayFailureRate" => settings with { DisplayFailureRate = Number(value, field.Name, path) },
+                "adLengthSeconds" => settings with { AdLengthSeconds = Number(value, field.Name, path) },
+                "initializeLatencySeconds" => settings with { InitializeLatencySeconds = Number(value, field.Name, path) },
+                "seed" => settings with { Seed = Integer(value, field.Name, path) },
+                _ => throw new InvalidDataException($"{path}: unknown field \"{field.Name}\"; the fields are sdkKey, rewardedAdUnitId, bannerAdUnitId, fillRate, loadLatencySeconds, displayFailureRate, adLengthSeconds, initializeLatencySeconds and seed."),
+            };
+        }
+
+        foreach (var required in (string[])["sdkKey", "rewardedAdUnitId", "bannerAdUnitId"])
+        {
+            if (!seen.Contains(required))
+            {
+                throw new InvalidDataException($"{path}: field \"{required}\" is missing.");
+            }
+        }
+
+        return settings;
+    }
+
+    private static string String(JsonElement value, string field, string path) =>
+        value.ValueKind == JsonValueKind.String
+            ? value.GetString()!
+            : throw new InvalidDataException($"{path}: field \"{field}\" must be a string, not {Kind(value)}.");
+
+    private static double Number(JsonElement value, string field, string path) =>
+        value.ValueKind == JsonValueKind.Number
+            ? value.GetDouble()
+            : throw new InvalidDataException($"{path}: field \"{field}\" must be a number, not {Kind(value)}.");
+
+    private static int Integer(JsonElement value, string field, string path) =>
+        value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number)
+            ? number
+            : throw new InvalidDataException($"{path}: field \"{field}\" must be a whole number from {int.MinValue} to {int.MaxValue}.");
+
+    private static string Kind(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        _ => "null",
+    };
+
+    private static string JsonName(string property) => char.ToLowerInvariant(property[0]) + property[1..];
+
+    private static string? Fraction(double value) =>
+        double.IsFinite(value) && value is >= 0 and <= 1 ? null : string.Create(CultureInfo.InvariantCulture, $"must be from 0 to 1, not {value}");
+
+    private static string? Seconds(double value) =>
+        double.IsFinite(value) && value >= 0 ? null : string.Create(CultureInfo.InvariantCulture, $"must be 0 or more seconds, not {value}");
+
+    private string? FirstProblem(out string property)
+    {
+        (string Property, string? Problem)[] checks =
+        [
+            (nameof(SdkKey), AdIdentifiers.SdkKeyProblem(SdkKey)),
+            (nameof(RewardedAdUnitId), AdIdentifiers.AdUnitIdProblem(RewardedAdUnitId)),
+            (nameof(BannerAdUnitId), AdIdentifiers.AdUnitIdProblem(BannerAdUnitId)),
+            (nameof(BannerAdUnitId), BannerAdUnitId == RewardedAdUnitId ? "must differ from the rewarded ad unit id" : null),
+            (nameof(FillRate), Fraction(FillRate)),
+            (nameof(LoadLatencySeconds), Seconds(LoadLatencySeconds)),
+            (nameof(DisplayFailureRate), Fraction(DisplayFailureRate)),
+            (nameof(AdLengthSeconds), Seconds(AdLengthSeconds)),
+            (nameof(InitializeLatencySeconds), Seconds(InitializeLatencySeconds)),
+        ];
+        foreach (var (name, problem) in checks)
+        {
+            if (problem is not null)
+            {
+                property = name;
+                return problem;
+            }
+        }
+
+        property = "";
+        return null;
+    }
 }
