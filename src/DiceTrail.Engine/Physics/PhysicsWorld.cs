@@ -1,8 +1,14 @@
+using System.Numerics;
 using DiceTrail.Engine.Core;
+using DiceTrail.Engine.Input;
+using DiceTrail.Engine.Rendering;
 
 namespace DiceTrail.Engine.Physics;
 
-/// <summary>Colliders and rigid bodies of the open scene, and the queries against them.</summary>
+/// <summary>
+/// Queries against the colliders of the open scene, and presses on them: a pointer press the UI did
+/// not take is cast from the main camera, and the nearest collider's object gets <c>OnPointerDown</c>.
+/// </summary>
 public sealed class PhysicsWorld
 {
     private readonly Runtime runtime;
@@ -12,8 +18,109 @@ public sealed class PhysicsWorld
         this.runtime = runtime;
     }
 
+    /// <summary>
+    /// The nearest collider the segment enters, counting every enabled collider (triggers too) of an
+    /// active object not on <see cref="Layers.IgnoreRaycast"/>.
+    /// </summary>
+    public bool Linecast(Vector3 from, Vector3 to, out RaycastHit hit)
+    {
+        var length = Vector3.Distance(from, to);
+        if (!(length > 0f))
+        {
+            hit = default;
+            return false;
+        }
+
+        return Raycast(new Ray(from, to - from), length, out hit);
+    }
+
+    /// <summary>The nearest collider the ray enters within <paramref name="maxDistance"/>, by the same rules as <see cref="Linecast"/>.</summary>
+    public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        if (float.IsNaN(maxDistance) || maxDistance < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(maxDistance), maxDistance, "A raycast needs a distance of 0 or more.");
+        }
+
+        Collider? nearest = null;
+        var nearestDistance = float.PositiveInfinity;
+        var colliders = runtime.Tracked<Collider>();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (!collider.IsActiveAndEnabled || collider.SceneObject.Layer == Layers.IgnoreRaycast)
+            {
+                continue;
+            }
+
+            if (collider.Raycast(ray, maxDistance, out var distance) && distance < nearestDistance)
+            {
+                nearest = collider;
+                nearestDistance = distance;
+            }
+        }
+
+        if (nearest is null)
+        {
+            hit = default;
+            return false;
+        }
+
+        hit = new RaycastHit(ray.GetPoint(nearestDistance), nearestDistance, nearest, nearest.SceneObject);
+        return true;
+    }
+
+    /// <summary>The nearest hit along the whole ray.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit) => Raycast(ray, float.PositiveInfinity, out hit);
+
+    /// <summary>Step 4 of the frame, after the UI: presses the UI did not take go to the collider under the pointer.</summary>
     internal void DispatchPresses()
     {
-        _ = runtime;
+        var input = runtime.Input;
+        var count = input.StepEventCount;
+        for (var i = 0; i < count; i++)
+        {
+            var pointer = input.GetPending(i);
+            if (pointer.Kind != PointerEventKind.Press || pointer.ConsumedByUi)
+            {
+                continue;
+            }
+
+            var camera = Camera.Main(runtime);
+            if (camera is null)
+            {
+                continue;
+            }
+
+            // The input's pixels run down from the top; the camera's run up from the bottom.
+            var pixel = new Vector3(pointer.X, runtime.Screen.Height - pointer.Y, 0f);
+            if (Raycast(camera.ScreenPointToRay(pixel), camera.FarClip, out var hit))
+            {
+                SendPointerDown(hit.SceneObject);
+            }
+        }
+    }
+
+    private void SendPointerDown(SceneObject target)
+    {
+        var components = target.ComponentList;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.TypeInfo.HasPointerDown || !component.IsActiveAndEnabled || !runtime.ShouldRun(component))
+            {
+                continue;
+            }
+
+            try
+            {
+                component.OnPointerDown();
+            }
+            catch (Exception fault)
+            {
+                runtime.ReportFault(fault, component, nameof(Component.OnPointerDown));
+            }
+        }
     }
 }

@@ -1,19 +1,239 @@
+using System.Numerics;
 using DiceTrail.Engine.Core;
+using DiceTrail.Engine.Input;
 
 namespace DiceTrail.Engine.UI;
 
-/// <summary>The canvas's elements and pointer dispatch to them.</summary>
+/// <summary>
+/// Pointer dispatch to the UI. Everything under an enabled Canvas draws in hierarchy order, so hit
+/// testing walks it in reverse: the first active raycast-target Image, Button or Slider whose
+/// rectangle holds the point takes the pointer. A press goes to the nearest Button or Slider on that
+/// object or above it, so a button's own image or label does not swallow its click.
+/// </summary>
 public sealed class UiSystem
 {
     private readonly Runtime runtime;
+    private readonly List<Canvas> roots = [];
 
     internal UiSystem(Runtime runtime)
     {
         this.runtime = runtime;
     }
 
+    /// <summary>Whether the pointer is over a UI target this frame (false until the host reports a pointer).</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>How the canvas sits on the current screen.</summary>
+    public CanvasFit Fit => CanvasFit.For(runtime.Screen.Width, runtime.Screen.Height);
+
+    internal Button? HoveredButton { get; private set; }
+
+    internal Button? PressedButton { get; private set; }
+
+    internal Slider? DraggedSlider { get; private set; }
+
+    /// <summary>The topmost UI target at a canvas point, or null.</summary>
+    public SceneObject? HitTest(float canvasX, float canvasY)
+    {
+        CollectRoots();
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            var hit = HitNode(roots[i].SceneObject, CanvasFit.CanvasRect, canvasX, canvasY);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Step 4 of the frame: queued presses and releases, then hover and dragging at the pointer.</summary>
     internal void DispatchPointer()
     {
-        _ = runtime;
+        var input = runtime.Input;
+        input.BeginStep();
+        var fit = Fit;
+        var count = input.StepEventCount;
+        for (var i = 0; i < count; i++)
+        {
+            var pointer = input.GetPending(i);
+            input.Apply(pointer);
+            var at = fit.ScreenToCanvas(new Vector2(pointer.X, pointer.Y));
+            var hit = HitTest(at.X, at.Y);
+            if (pointer.Kind == PointerEventKind.Press)
+            {
+                Press(hit, at);
+                if (hit is not null)
+                {
+                    input.MarkConsumedByUi(i);
+                }
+            }
+            else
+            {
+                Release(hit, at);
+            }
+        }
+
+        if (!input.HasPointer)
+        {
+            PointerOverUi = false;
+            HoveredButton = null;
+            return;
+        }
+
+        var pointerAt = fit.ScreenToCanvas(input.PointerPixel);
+        var over = HitTest(pointerAt.X, pointerAt.Y);
+        PointerOverUi = over is not null;
+        HoveredButton = over is null ? null : Handler<Button>(over);
+        if (DraggedSlider is { } slider && input.IsPointerDown && slider.AcceptsPointer)
+        {
+            slider.DragTo(pointerAt.X);
+        }
+    }
+
+    private void Press(SceneObject? hit, Vector2 at)
+    {
+        PressedButton = hit is null ? null : Handler<Button>(hit);
+        DraggedSlider = hit is null ? null : Handler<Slider>(hit);
+        if (DraggedSlider is { AcceptsPointer: true } slider)
+        {
+            slider.DragTo(at.X);
+        }
+    }
+
+    private void Release(SceneObject? hit, Vector2 at)
+    {
+        if (DraggedSlider is { AcceptsPointer: true } slider)
+        {
+            slider.DragTo(at.X);
+        }
+
+        var pressed = PressedButton;
+        PressedButton = null;
+        DraggedSlider = null;
+        if (pressed is not null && hit is not null && Handler<Button>(hit) == pressed)
+        {
+            pressed.ClickIfAllowed();
+        }
+    }
+
+    /// <summary>The nearest enabled T on the object or its ancestors, up to its canvas.</summary>
+    private static T? Handler<T>(SceneObject hit)
+        where T : Component
+    {
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.ComponentList;
+            var isCanvas = false;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var component = components[i];
+                if (component is T match && match.IsActiveAndEnabled)
+                {
+                    return match;
+                }
+
+                isCanvas |= component is Canvas;
+            }
+
+            if (isCanvas)
+            {
+                break;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? HitNode(SceneObject node, UiRectangle parentRect, float x, float y)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        UiRect? layout = null;
+        Canvas? canvas = null;
+        var isTarget = false;
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case UiRect r when r.IsAlive:
+                    layout ??= r;
+                    break;
+                case Canvas c when c.IsAlive:
+                    canvas ??= c;
+                    break;
+                case Image image:
+                    isTarget |= image.BlocksPointer;
+                    break;
+                case Button button:
+                    isTarget |= button.IsActiveAndEnabled;
+                    break;
+                case Slider slider:
+                    isTarget |= slider.IsActiveAndEnabled;
+                    break;
+                default:
+                    break;
+            }
+        }
+
+        if (canvas is not null && !canvas.IsActiveAndEnabled)
+        {
+            return null;
+        }
+
+        var rect = canvas is not null ? CanvasFit.CanvasRect : layout is not null ? layout.Layout(parentRect) : parentRect;
+        var children = node.Transform.ChildList;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitNode(children[i].SceneObject, rect, x, y);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+
+        return isTarget && rect.Contains(x, y) ? node : null;
+    }
+
+    /// <summary>The enabled canvases with no canvas above them, in hierarchy order.</summary>
+    private void CollectRoots()
+    {
+        roots.Clear();
+        var canvases = runtime.Tracked<Canvas>();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled || HasCanvasAbove(canvas.SceneObject))
+            {
+                continue;
+            }
+
+            // Insertion sort: there are one or two canvases, and it allocates nothing.
+            var at = roots.Count;
+            while (at > 0 && HierarchyOrder.Compare(roots[at - 1].SceneObject, canvas.SceneObject) > 0)
+            {
+                at--;
+            }
+
+            roots.Insert(at, canvas);
+        }
+    }
+
+    private static bool HasCanvasAbove(SceneObject sceneObject)
+    {
+        for (var t = sceneObject.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }
