@@ -1,0 +1,117 @@
+using DiceTrail.Engine.Ads;
+using DiceTrail.Engine.Core;
+using DiceTrail.Engine.UI;
+using DiceTrail.Game.Match;
+
+namespace DiceTrail.Game.Simulation;
+
+/// <summary>
+/// Plays whole matches of the game scene headless: whenever a roll button is enabled it is pressed at
+/// once, until the game-over screen shows. One instance may play several matches at a time, one per
+/// thread; each match has its own runtime.
+/// </summary>
+public sealed class MatchSimulator
+{
+    public const int GameSceneIndex = 1;
+    private const int Seats = 4;
+
+    private readonly string assetsRoot;
+    private readonly AdSettings adSettings;
+
+    /// <param name="assetsRoot">The assets folder with build.json, the scenes and ads.json.</param>
+    /// <param name="frameSeconds">The fixed frame time.</param>
+    /// <param name="maxGameSeconds">A match still running after this much game time is an error.</param>
+    public MatchSimulator(string assetsRoot, double frameSeconds = 1.0 / 60.0, double maxGameSeconds = 4 * 3600)
+    {
+        if (!(frameSeconds > 0) || !(maxGameSeconds > 0))
+        {
+            throw new ArgumentOutOfRangeException(frameSeconds > 0 ? nameof(maxGameSeconds) : nameof(frameSeconds), "The frame time and the time limit must be above 0 seconds.");
+        }
+
+        this.assetsRoot = Path.GetFullPath(assetsRoot);
+        adSettings = AdSettings.Load(Path.Combine(this.assetsRoot, "ads.json"));
+        FrameSeconds = frameSeconds;
+        MaxGameSeconds = maxGameSeconds;
+    }
+
+    public double FrameSeconds { get; }
+
+    public double MaxGameSeconds { get; }
+
+    /// <summary>Plays one match from a seed. A fault inside a component ends it with an exception naming the fault.</summary>
+    public MatchResult Play(int seed)
+    {
+        var runtime = new Runtime(new RuntimeOptions { Seed = seed, AssetsRoot = assetsRoot, AdSettings = adSettings });
+        string? fault = null;
+        runtime.Faulted += f => fault ??= f.Line;
+        runtime.Scenes.AddComponentAssembly(typeof(GameManagerScript).Assembly);
+        runtime.Scenes.Load(GameSceneIndex);
+        var manager = runtime.Scenes.Active.FindByPath("GameManager")?.GetComponent<GameManagerScript>()
+            ?? throw new InvalidOperationException($"Scene {GameSceneIndex} has no GameManager with a GameManagerScript.");
+
+        // The first frame runs every first activation; the title's play button then opens the match screen.
+        runtime.Tick(FrameSeconds);
+        manager.PLAY();
+
+        var players = new buttonhandleplayerone[Seats];
+        var buttons = new Button[Seats];
+        for (var seat = 0; seat < Seats; seat++)
+        {
+            var holder = seat switch
+            {
+                0 => manager.buttonOne,
+                1 => manager.buttonTwo,
+                2 => manager.buttonThree,
+                _ => manager.buttonFour,
+            };
+            players[seat] = holder.GetComponent<buttonhandleplayerone>()!;
+            buttons[seat] = holder.GetComponent<Button>()!;
+        }
+
+        var placings = new int[Seats];
+        var finished = 0;
+        var turns = 0;
+        var forfeits = 0;
+        long frames = 1;
+        while (!manager.gameOver.ActiveSelf)
+        {
+            for (var seat = 0; seat < Seats; seat++)
+            {
+                if (!buttons[seat].Interactable)
+                {
+                    continue;
+                }
+
+                var player = players[seat];
+                buttons[seat].Click();
+                turns++;
+
+                // Only a forfeited roll raises the done flag inside the click.
+                if (player.isPlayerDone)
+                {
+                    forfeits++;
+                }
+
+                if (player.complete && placings[seat] == 0)
+                {
+                    placings[seat] = ++finished;
+                }
+            }
+
+            if (fault is not null)
+            {
+                throw new InvalidOperationException($"Match {seed} stopped at {runtime.Time.ScaledPrecise:0.###} s: {fault}");
+            }
+
+            if (runtime.Time.ScaledPrecise > MaxGameSeconds)
+            {
+                throw new InvalidOperationException($"Match {seed} had no game over within {MaxGameSeconds} s of game time.");
+            }
+
+            runtime.Tick(FrameSeconds);
+            frames++;
+        }
+
+        return new MatchResult(seed, runtime.Time.ScaledPrecise, frames, turns, forfeits, placings);
+    }
+}

@@ -1,0 +1,157 @@
+using DiceTrail.Engine.Ads;
+using DiceTrail.Engine.Core;
+using DiceTrail.Engine.Physics;
+using DiceTrail.Engine.Testing;
+using DiceTrail.Engine.UI;
+using DiceTrail.Game.Ads;
+using DiceTrail.Game.Match;
+
+namespace DiceTrail.Game.Tests.Support;
+
+/// <summary>The real game, headless: the committed scene files loaded from the repository's assets.</summary>
+internal sealed class GameWorld
+{
+    public const int StartScene = 0;
+    public const int GameScene = 1;
+    public const int Seats = 4;
+
+    private static readonly string[] SeatNames = ["One", "Two", "Three", "Four"];
+
+    /// <summary>Opens a scene of the build list, or an edited copy of the game scene (which then has no build index).</summary>
+    public GameWorld(int seed = 7, AdSettings? ads = null, int scene = GameScene, SceneEdit? edit = null, string? assetsRoot = null)
+    {
+        Host = new HeadlessHost(new RuntimeOptions
+        {
+            Seed = seed,
+            AssetsRoot = assetsRoot ?? Repo.Assets,
+            AdSettings = ads ?? AdSettingsFile(),
+        });
+        Runtime.Scenes.AddComponentAssembly(typeof(GameManagerScript).Assembly);
+        if (edit is null)
+        {
+            Runtime.Scenes.Load(scene);
+            return;
+        }
+
+        var path = edit.Save();
+        try
+        {
+            Runtime.Scenes.LoadFile(path);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Runtime Runtime => Host.Runtime;
+
+    public AdService Ads => Runtime.Ads;
+
+    public double Now => Host.Now;
+
+    public GameManagerScript Manager => Component<GameManagerScript>("GameManager");
+
+    public maxADS AdManager => Component<maxADS>("AdManager");
+
+    public static AdSettings AdSettingsFile() => AdSettings.Load(Path.Combine(Repo.Assets, "ads.json"));
+
+    public static string RollButtonPath(int seat) => "Canvas/GameStart/Roll" + SeatNames[seat - 1];
+
+    public T Component<T>(string path)
+        where T : Component =>
+        Object(path).GetComponent<T>() ?? throw new InvalidOperationException($"\"{path}\" has no {typeof(T).Name}.");
+
+    public SceneObject Object(string path) =>
+        Runtime.Scenes.Active.FindByPath(path) ?? throw new InvalidOperationException($"No object \"{path}\" in scene \"{Runtime.Scenes.Active.Name}\".");
+
+    public buttonhandleplayerone Player(int seat) => Component<buttonhandleplayerone>(RollButtonPath(seat));
+
+    public Button RollButton(int seat) => Component<Button>(RollButtonPath(seat));
+
+    public SceneObject Arrow(int seat) => Object($"Board/Seat{SeatNames[seat - 1]}/Arrow");
+
+    public SceneObject Piece(int seat) => Object($"Board/Seat{SeatNames[seat - 1]}/Piece");
+
+    public SceneObject Fireworks(int seat) => Object($"Board/Seat{SeatNames[seat - 1]}/Fireworks");
+
+    public SceneObject Smoke(int seat) => Object($"Board/Seat{SeatNames[seat - 1]}/Smoke");
+
+    public SceneObject Waypoint(int seat, int index) => Object($"Board/Seat{SeatNames[seat - 1]}/Path/Waypoint{index:00}");
+
+    public bool HasRigidbody(int seat) => Piece(seat).GetComponent<Rigidbody>() is not null;
+
+    /// <summary>The seats whose roll button is interactable, in seat order.</summary>
+    public List<int> EnabledSeats()
+    {
+        var seats = new List<int>();
+        for (var seat = 1; seat <= Seats; seat++)
+        {
+            if (RollButton(seat).Interactable)
+            {
+                seats.Add(seat);
+            }
+        }
+
+        return seats;
+    }
+
+    /// <summary>The seats whose turn arrow is shown, in seat order.</summary>
+    public List<int> ShownArrows()
+    {
+        var seats = new List<int>();
+        for (var seat = 1; seat <= Seats; seat++)
+        {
+            if (Arrow(seat).ActiveSelf)
+            {
+                seats.Add(seat);
+            }
+        }
+
+        return seats;
+    }
+
+    /// <summary>The controller's copy of a seat's done flag, taken while it waits on that seat.</summary>
+    public bool DoneCopy(int seat) => seat switch
+    {
+        1 => Manager.isPlayeroneDone,
+        2 => Manager.isPlayertwoDone,
+        3 => Manager.isPlayerthreeDone,
+        _ => Manager.isPlayerfourDone,
+    };
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void RunFor(double seconds) => Host.RunFor(seconds);
+
+    /// <summary>Steps until the condition holds; fails the test when it does not within the time.</summary>
+    public void RunUntil(Func<bool> condition, double maxSeconds, string what)
+    {
+        if (!Host.RunUntil(condition, maxSeconds))
+        {
+            throw new Xunit.Sdk.XunitException($"Not within {maxSeconds} s: {what} (at {Now:0.000} s).");
+        }
+    }
+
+    public void Click(string path) => Host.Click(path);
+
+    public void ClickPlay() => Host.Click("Canvas/gameINI/Play");
+
+    /// <summary>Runs the first frame (every first activation), then presses the title's play button.</summary>
+    public void StartMatch()
+    {
+        Step();
+        ClickPlay();
+    }
+
+    /// <summary>Clicks a seat's roll button through the UI with the roll forced.</summary>
+    public void Roll(int seat, int roll)
+    {
+        Dice.NextRoll(Runtime, roll);
+        Host.Click(RollButtonPath(seat));
+    }
+
+    public int Count(string line) => Host.LogLines.Count(l => l == line);
+}

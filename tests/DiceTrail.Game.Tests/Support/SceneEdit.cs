@@ -1,0 +1,82 @@
+using System.Text.Json.Nodes;
+
+namespace DiceTrail.Game.Tests.Support;
+
+/// <summary>A copy of a committed scene file with some stored values changed, written to a temporary file.</summary>
+internal sealed class SceneEdit
+{
+    private readonly JsonObject root;
+
+    public SceneEdit(string sceneFile)
+    {
+        root = JsonNode.Parse(File.ReadAllText(Path.Combine(Repo.Assets, sceneFile)))!.AsObject();
+    }
+
+    public static SceneEdit Game() => new("scenes/game.scene.json");
+
+    /// <summary>The stored fields of a component, by object path and type, created when it stores none.</summary>
+    public JsonObject Fields(string objectPath, string type)
+    {
+        var node = FindObject(objectPath);
+        foreach (var component in node["components"]!.AsArray())
+        {
+            if ((string?)component!["type"] == type)
+            {
+                if (component["fields"] is not JsonObject fields)
+                {
+                    fields = [];
+                    component["fields"] = fields;
+                }
+
+                return fields;
+            }
+        }
+
+        throw new InvalidOperationException($"\"{objectPath}\" has no {type}.");
+    }
+
+    public SceneEdit Set(string objectPath, string type, string field, JsonNode value)
+    {
+        Fields(objectPath, type)[field] = value;
+        return this;
+    }
+
+    public SceneEdit SetPlayer(int seat, string field, JsonNode value) => Set(GameWorld.RollButtonPath(seat), "buttonhandleplayerone", field, value);
+
+    public SceneEdit RemoveComponent(string objectPath, string type)
+    {
+        var list = FindObject(objectPath)["components"]!.AsArray();
+        var index = list.ToList().FindIndex(c => (string?)c!["type"] == type);
+        if (index < 0)
+        {
+            throw new InvalidOperationException($"\"{objectPath}\" has no {type}.");
+        }
+
+        list.RemoveAt(index);
+        return this;
+    }
+
+    /// <summary>Writes the edited scene to a new temporary file and returns its path.</summary>
+    public string Save()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "dicetrail-game-tests");
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, Guid.NewGuid().ToString("N") + ".scene.json");
+        File.WriteAllText(path, root.ToJsonString());
+        return path;
+    }
+
+    private JsonObject FindObject(string objectPath)
+    {
+        JsonArray level = root["objects"]!.AsArray();
+        JsonObject? found = null;
+        foreach (var name in objectPath.Split('/'))
+        {
+            found = level.Select(o => o!.AsObject()).FirstOrDefault(o => (string?)o["name"] == name)
+                ?? throw new InvalidOperationException($"No object \"{objectPath}\" in the scene (at \"{name}\").");
+            level = found["children"] as JsonArray ?? [];
+        }
+
+        return found!;
+    }
+}

@@ -1,0 +1,193 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace DiceTrail.SceneAuthor;
+
+/// <summary>
+/// The game scene (build index 1): the board for four seats, camera and sun, the match controller,
+/// the ad manager, and the canvas with the title, match, pause and game-over screens.
+/// </summary>
+internal static class GameScene
+{
+    public const string Name = "game";
+
+    // The banner ad covers the top centre, 1080 × 170; nothing on the canvas that takes input goes there.
+    public const float BannerHeight = 170f;
+    public const float Gap = 24f;
+    public const float EdgeButtonLong = 600f;
+    public const float EdgeButtonShort = 220f;
+    public const float SideButtonLong = 560f;
+    public const float SideButtonShort = 200f;
+
+    private static readonly string[] SeatOrdinals = ["one", "two", "three", "four"];
+
+    public static JsonObject Build()
+    {
+        var camera = Camera();
+        var sun = new SceneNode("Sun")
+            .Turned(50f, 330f, 0f)
+            .With("Light", new JsonObject { ["type"] = "Directional", ["color"] = "#fff2dc", ["intensity"] = Json.Number(1.1f) });
+        var board = BoardObjects();
+        var canvas = new SceneNode("Canvas") { Layer = Layers.UI }.With("Canvas");
+        var match = canvas.Add(new SceneNode("GameStart") { Layer = Layers.UI }.With("UiRect", Ui.Stretch()));
+        var title = canvas.Add(Ui.Panel("gameINI", Ui.Stretch(), "#14202ceb"));
+        var logo = canvas.Add(Ui.Text("dLOGO", Ui.Rect(0.5f, 0f, 0f, BannerHeight + 260f, 1000f, 300f), "Dice<color=#e8c35a>Trail</color>", 170f, "#ffffff", bold: true));
+        var gameOver = canvas.Add(Ui.Panel("gameOver", Ui.Rect(0.5f, 0.5f, 0f, 0f, 900f, 460f), "#14202cf0", cornerRadius: 36f).Hidden());
+        var pausePanel = canvas.Add(Ui.Panel("pauseUI", Ui.Stretch(), "#000000b3").Hidden());
+        var manager = new SceneNode("GameManager");
+        var ads = new SceneNode("AdManager").With("maxADS");
+        var pause = new SceneNode("PauseMenu");
+        var screen = new SceneNode("Screen").With("orientation");
+        var sound = new SceneNode("ButtonSound").With("AudioSource");
+        sound.With("buttonSound", new JsonObject { ["audioSource"] = sound.Ref, ["audioClip"] = "click" });
+        var click = Json.Listener(sound, "buttonSound", "playClip");
+
+        var rollButtons = new List<SceneNode>();
+        for (var i = 0; i < Board.Seats.Length; i++)
+        {
+            rollButtons.Add(RollButton(match, Board.Seats[i], board, i));
+        }
+
+        var pauseButton = match.Add(Ui.Button("Pause", Ui.Rect(0f, 0f, Gap, BannerHeight + Gap, 150f, 150f), "#14202c", "II", 72f, Json.Listeners(click.DeepClone().AsObject())));
+
+        title.Add(Ui.Button(
+            "Play",
+            Ui.Rect(0.5f, 0.5f, 0f, 260f, 600f, 220f),
+            "#e8c35a",
+            "PLAY",
+            110f,
+            Json.Listeners(Json.Listener(manager, "GameManagerScript", "PLAY"), click.DeepClone().AsObject())));
+        title.Add(Ui.Text("Tagline", Ui.Rect(0.5f, 0.5f, 0f, -80f, 1000f, 200f), "Four players, one screen.\nRoll, race, land exactly on the goal.", 52f, "#d8dee6"));
+        gameOver.Add(Ui.Text("Title", Ui.Rect(0.5f, 0f, 0f, 60f, 860f, 200f), "GAME OVER", 130f, "#e8c35a", bold: true));
+        gameOver.Add(Ui.Text("Hint", Ui.Rect(0.5f, 1f, 0f, -60f, 860f, 140f), "Three players are home.\nPause, then Menu, to play again.", 46f, "#d8dee6"));
+        pausePanel.Add(Ui.Text("Title", Ui.Rect(0.5f, 0.5f, 0f, -340f, 900f, 220f), "PAUSED", 150f, "#ffffff", bold: true));
+        var resume = pausePanel.Add(Ui.Button("Resume", Ui.Rect(0.5f, 0.5f, 0f, -60f, 600f, 200f), "#2f9e52", "RESUME", 90f, Json.Listeners(click.DeepClone().AsObject())));
+        var menu = pausePanel.Add(Ui.Button("Menu", Ui.Rect(0.5f, 0.5f, 0f, 200f, 600f, 200f), "#d94a3d", "MENU", 90f, Json.Listeners(click.DeepClone().AsObject())));
+
+        pause.With("pausemenu", new JsonObject
+        {
+            ["yourButton"] = pauseButton.Ref,
+            ["resume"] = resume.Ref,
+            ["menu"] = menu.Ref,
+            ["pauseUI"] = pausePanel.Ref,
+        });
+
+        var controller = new JsonObject { ["ADsnew"] = ads.Ref };
+        string[] buttonFields = ["buttonOne", "buttonTwo", "buttonThree", "buttonFour"];
+        for (var i = 0; i < rollButtons.Count; i++)
+        {
+            controller[buttonFields[i]] = rollButtons[i].Ref;
+        }
+
+        for (var i = 0; i < Board.Seats.Length; i++)
+        {
+            controller["Arrowindicator_" + SeatOrdinals[i]] = SeatNode(board, i).Children.First(c => c.Name == "Arrow").Ref;
+        }
+
+        controller["gameOver"] = gameOver.Ref;
+        controller["gameINI"] = title.Ref;
+        controller["dLOGO"] = logo.Ref;
+        controller["GameStart"] = match.Ref;
+        manager.With("GameManagerScript", controller);
+
+        // Players come before the controller in the file, so each player's first activation runs
+        // before the controller hides the match screen that holds their buttons.
+        SceneNode[] roots = [camera, sun, board, canvas, manager, ads, pause, screen, sound];
+        return new JsonObject
+        {
+            ["name"] = Name,
+            ["objects"] = new JsonArray([.. roots.Select(r => (JsonNode)r.ToJson())]),
+        };
+    }
+
+    private static SceneNode Camera()
+    {
+        var top = BannerHeight + Gap + EdgeButtonShort + Gap;
+        var bottom = Ui.Height - Gap - EdgeButtonShort - Gap;
+        var side = Gap + SideButtonShort + Gap;
+        var position = CameraFit.Position(side, top, Ui.Width - side, bottom);
+        return new SceneNode("Main Camera") { Tag = "MainCamera" }
+            .At(position)
+            .Turned(CameraFit.Pitch, 0f, 0f)
+            .With("Camera", new JsonObject
+            {
+                ["fieldOfView"] = Json.Number(CameraFit.FieldOfView),
+                ["backgroundColor"] = "#9ec9e8",
+            });
+    }
+
+    private static SceneNode BoardObjects()
+    {
+        var board = new SceneNode("Board");
+        board.Add(new SceneNode("Base").At(0f, -0.15f, 0f).Scaled(Board.HalfSize * 2f, 0.3f, Board.HalfSize * 2f)
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "cube", ["color"] = "#7a5a3c" }));
+        board.Add(new SceneNode("Goal").At(0f, 0.04f, 0f).Scaled(Board.GoalRadius * 2f, 0.08f, Board.GoalRadius * 2f)
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "cylinder", ["color"] = "#e8c35a" }));
+        board.Add(new SceneNode("Die").At(0f, 1.3f, 0f).Scaled(0.9f, 0.9f, 0.9f).Hidden()
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "die", ["color"] = "#fbfbf6" }));
+        foreach (var seat in Board.Seats)
+        {
+            board.Add(SeatObjects(seat));
+        }
+
+        return board;
+    }
+
+    private static SceneNode SeatObjects(Seat seat)
+    {
+        var root = new SceneNode("Seat" + seat.Name).Turned(0f, seat.Yaw, 0f);
+        var path = root.Add(new SceneNode("Path"));
+        var points = Board.PathInSeatFrame();
+        for (var i = 0; i < points.Count; i++)
+        {
+            var size = i == points.Count - 1 ? Board.EndTileSize : Board.TileSize;
+            path.Add(new SceneNode("Waypoint" + i.ToString("00", CultureInfo.InvariantCulture))
+                .At(points[i])
+                .Scaled(size, Board.TileHeight, size)
+                .With("MeshRenderer", new JsonObject { ["mesh"] = "tile", ["color"] = seat.Color }));
+        }
+
+        var piece = root.Add(new SceneNode("Piece").At(points[0])
+            .With("Rigidbody", new JsonObject { ["freezeRotation"] = true, ["isKinematic"] = true })
+            .With("SphereCollider", new JsonObject { ["radius"] = Json.Number(0.45f), ["center"] = Json.Vector(new(0f, 0.5f, 0f)) }));
+        piece.Add(new SceneNode("Body").At(0f, 0.5f, 0f).Scaled(0.75f, 0.9f, 0.75f)
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "piece", ["color"] = seat.Color }));
+        root.Add(new SceneNode("Arrow").At(-5.4f, 0.25f, -10.55f).Scaled(1.2f, 0.3f, 1.2f).Hidden()
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "arrow", ["color"] = seat.Color }));
+        root.Add(new SceneNode("Smoke").At(-5.4f, 0.3f, -5.4f).Hidden()
+            .With("ParticleEffect", new JsonObject { ["kind"] = "Smoke", ["color"] = "#d9d4cc" }));
+        root.Add(new SceneNode("Fireworks").At(-1.6f, 2.5f, -1.6f).Hidden()
+            .With("ParticleEffect", new JsonObject { ["kind"] = "Fireworks", ["color"] = seat.Color }));
+        return root;
+    }
+
+    private static SceneNode SeatNode(SceneNode board, int seat) => board.Children.First(c => c.Name == "Seat" + Board.Seats[seat].Name);
+
+    private static SceneNode RollButton(SceneNode match, Seat seat, SceneNode board, int index)
+    {
+        var rect = seat.Edge switch
+        {
+            "Bottom" => Ui.Rect(0.5f, 1f, 0f, -Gap, EdgeButtonLong, EdgeButtonShort),
+            "Top" => Ui.Rect(0.5f, 0f, 0f, BannerHeight + Gap, EdgeButtonLong, EdgeButtonShort),
+            "Right" => Ui.Rect(1f, 0.5f, -Gap, 0f, SideButtonShort, SideButtonLong),
+            _ => Ui.Rect(0f, 0.5f, Gap, 0f, SideButtonShort, SideButtonLong),
+        };
+        var button = match.Add(Ui.Button("Roll" + seat.Name, rect, seat.Color, "ROLL", 96f));
+        var seatNode = SeatNode(board, index);
+        var waypoints = seatNode.Children.First(c => c.Name == "Path").Children;
+        button.With("AudioSource", new JsonObject { ["clip"] = "roll" });
+        button.With("buttonhandleplayerone", new JsonObject
+        {
+            ["yourButton"] = button.RefTo("Button"),
+            ["smoke"] = seatNode.Children.First(c => c.Name == "Smoke").Ref,
+            ["fireworks"] = seatNode.Children.First(c => c.Name == "Fireworks").Ref,
+            ["dice"] = board.Children.First(c => c.Name == "Die").Ref,
+            ["player"] = seatNode.Children.First(c => c.Name == "Piece").Ref,
+            ["fractionofdistance"] = Json.Number(1f),
+            ["myText"] = button.Children[0].RefTo("Label"),
+            ["waypoints"] = Json.References(waypoints),
+            ["waypointIndex"] = 0,
+        });
+        return button;
+    }
+}
