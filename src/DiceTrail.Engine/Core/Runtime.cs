@@ -133,6 +133,30 @@ public sealed class Runtime
         }
     }
 
+    /// <summary>
+    /// A frame while the app is suspended behind a full-screen ad, as a phone pauses the game: real
+    /// time passes and the advertising service delivers its events; no component runs and input is dropped.
+    /// </summary>
+    public void TickSuspended(double realDeltaSeconds)
+    {
+        if (ticking)
+        {
+            throw new InvalidOperationException("Runtime.TickSuspended was called from inside a frame.");
+        }
+
+        ticking = true;
+        try
+        {
+            Time.AdvanceSuspended(realDeltaSeconds);
+            Ads.Deliver();
+            Input.DropPending();
+        }
+        finally
+        {
+            ticking = false;
+        }
+    }
+
     /// <summary>Destroys an object with its children and components at the end of the frame.</summary>
     public void Destroy(SceneObject target)
     {

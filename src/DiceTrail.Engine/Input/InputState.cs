@@ -120,6 +120,14 @@ public sealed class InputState
         PointerReleasedThisFrame = false;
     }
 
+    internal void DropPending()
+    {
+        pending.Clear();
+        stepCount = 0;
+        PointerPressedThisFrame = false;
+        PointerReleasedThisFrame = false;
+    }
+
     private void Queue(PointerEventKind kind) =>
         pending.Add(new PointerEvent { Kind = kind, X = PointerPixel.X, Y = PointerPixel.Y });
 }

@@ -45,4 +45,17 @@ public sealed class Clock
         Delta = (float)delta;
         scaled += delta;
     }
+
+    // While the app is suspended only real time passes; scaled time and its waits stand still.
+    internal void AdvanceSuspended(double realDelta)
+    {
+        if (double.IsNaN(realDelta) || realDelta < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(realDelta), realDelta, "A frame time must be zero or more seconds.");
+        }
+
+        unscaled += realDelta;
+        UnscaledDelta = (float)realDelta;
+        Delta = 0f;
+    }
 }

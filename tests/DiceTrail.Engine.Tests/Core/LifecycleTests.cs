@@ -148,4 +148,27 @@ public sealed class LifecycleTests
 
         protected internal override void Update() => Updates++;
     }
+
+    [Fact]
+    public void SuspendedFrames_RunNoComponent_FreezeScaledTime_DropInput_ButRealTimeGoesOn()
+    {
+        Add("a");
+        host.Step();
+        journal.Clear();
+        var scaled = host.Runtime.Time.ScaledPrecise;
+        var unscaled = host.Runtime.Time.UnscaledPrecise;
+        host.Runtime.Input.SetPointer(10, 10);
+        host.Runtime.Input.PressPointer();
+
+        host.Runtime.TickSuspended(0.5);
+        host.Runtime.TickSuspended(0.5);
+
+        Assert.Empty(journal);
+        Assert.Equal(scaled, host.Runtime.Time.ScaledPrecise);
+        Assert.Equal(unscaled + 1.0, host.Runtime.Time.UnscaledPrecise, 9);
+        Assert.Equal(0f, host.Runtime.Time.Delta);
+        host.Step();
+        Assert.Equal(["a.Update", "a.LateUpdate"], journal);
+        Assert.False(host.Runtime.Input.PointerPressedThisFrame);
+    }
 }
