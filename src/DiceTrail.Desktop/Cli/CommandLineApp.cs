@@ -1,0 +1,208 @@
+using System.CommandLine;
+using DiceTrail.Engine.Scenes;
+
+namespace DiceTrail.Desktop.Cli;
+
+/// <summary>
+/// The `dicetrail` command line. With no verb it checks the assets and the display, then plays the
+/// game in a window; `simulate` plays matches headless. Exit codes: 0 done, 1 no display or the game
+/// failed, 2 bad usage or broken assets (usage goes to standard error with the message).
+/// </summary>
+public sealed class CommandLineApp
+{
+    public const int UsageExitCode = 2;
+    public const int NoDisplayExitCode = 1;
+    private const string Prefix = "dicetrail: ";
+
+    private readonly TextWriter stdout;
+    private readonly TextWriter stderr;
+    private readonly DesktopHost host;
+    private readonly RootCommand root;
+
+    private readonly Option<int> seed = new Option<int>("--seed")
+    {
+        Description = "Seed of the runtime's random source; the same seed replays the same match.",
+        HelpName = "N",
+        DefaultValueFactory = _ => 0,
+    }.WholeNumber();
+
+    private readonly Option<int?> scene = new Option<int?>("--scene")
+    {
+        Description = "Build index of the scene to open (see assets/build.json); the first scene when left out.",
+        HelpName = "INDEX",
+    }.AtLeast(0);
+
+    private readonly Option<bool> mute = new("--mute")
+    {
+        Description = "Play without sound.",
+    };
+
+    private readonly Option<int?> frames = new Option<int?>("--frames")
+    {
+        Description = "Quit after this many frames.",
+        HelpName = "N",
+    }.AtLeast(1);
+
+    private readonly Option<bool> stats = new("--stats")
+    {
+        Description = "Print the median and 95th percentile frame time at exit.",
+    };
+
+    private readonly Option<ScriptedPress[]> presses = new("--press")
+    {
+        Description = "Press a key (space, enter, esc, 1 to 4) or a button by its object path before the given frame, as a player would; may be repeated.",
+        HelpName = "FRAME:CONTROL",
+        CustomParser = result => OptionRules.ParsePresses(result, "--press"),
+    };
+
+    private readonly Option<string?> screenshot;
+    private readonly Option<string?> assets;
+
+    public CommandLineApp(TextWriter stdout, TextWriter stderr, DesktopHost host)
+    {
+        ArgumentNullException.ThrowIfNull(stdout);
+        ArgumentNullException.ThrowIfNull(stderr);
+        ArgumentNullException.ThrowIfNull(host);
+        this.stdout = stdout;
+        this.stderr = stderr;
+        this.host = host;
+
+        // Relative paths are taken from the host's working folder.
+        screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Save the last frame as a PNG; the folder must exist.",
+            HelpName = "FILE",
+        }.PngInExistingFolder(host.CurrentDirectory);
+        assets = AssetsOption(host);
+        root = new RootCommand("DiceTrail: a four-player pass-and-play dice board game.");
+        root.Options.Add(seed);
+        root.Options.Add(scene);
+        root.Options.Add(mute);
+        root.Options.Add(frames);
+        root.Options.Add(screenshot);
+        root.Options.Add(stats);
+        root.Options.Add(presses);
+        root.Options.Add(assets);
+        root.Subcommands.Add(new SimulateCommand(stdout, stderr, host).Command);
+        root.SetAction(Play);
+    }
+
+    /// <summary>Parses <paramref name="args"/>, runs what they ask for and returns the process exit code.</summary>
+    public int Run(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var parsed = root.Parse(args);
+        var invocation = new InvocationConfiguration { Output = stdout, Error = stderr };
+        if (parsed.Errors.Count == 0)
+        {
+            return parsed.Invoke(invocation);
+        }
+
+        foreach (var error in parsed.Errors)
+        {
+            stderr.WriteLine(Prefix + OneLine(error.Message));
+        }
+
+        stderr.WriteLine();
+        root.Parse([.. CommandPath(parsed), "--help"]).Invoke(new InvocationConfiguration { Output = stderr, Error = stderr });
+        return UsageExitCode;
+    }
+
+    /// <summary>Faults of the assets or settings that stop the program before it starts: exit code 2, one line.</summary>
+    public static bool IsStartupError(Exception error)
+    {
+        return error is SceneFileException or InvalidDataException or IOException or UnauthorizedAccessException;
+    }
+
+    /// <summary>Writes <paramref name="error"/> as one line and returns the exit code for it.</summary>
+    public static int ReportStartupError(Exception error, TextWriter stderr)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        ArgumentNullException.ThrowIfNull(stderr);
+        var line = error is SceneFileException broken
+            ? $"{broken.FilePath} at {broken.JsonPath}: {broken.Fault}"
+            : error.Message;
+        stderr.WriteLine(Prefix + OneLine(line));
+        return UsageExitCode;
+    }
+
+    public static string NoAssetsMessage()
+    {
+        return Prefix + $"no assets folder found (a folder named {AssetsLocator.FolderName} holding {AssetsLocator.BuildListName}, next to the executable or above the current folder); pass --assets DIR";
+    }
+
+    /// <summary>Folds a message onto one line.</summary>
+    public static string OneLine(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return string.Join(' ', text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
+    /// <summary>The --assets option, shared by the commands.</summary>
+    internal static Option<string?> AssetsOption(DesktopHost host)
+    {
+        return new Option<string?>("--assets")
+        {
+            Description = "The assets folder (with build.json); found next to the executable or above the current folder when left out.",
+            HelpName = "DIR",
+        }.AssetsFolder(host.CurrentDirectory);
+    }
+
+    /// <summary>The assets folder from --assets (relative to the host's folder) or found near the program; null when there is none.</summary>
+    internal static string? ResolveAssets(string? given, DesktopHost host)
+    {
+        return given is not null
+            ? Path.GetFullPath(given, host.CurrentDirectory)
+            : AssetsLocator.Find(host.ExecutableDirectory, host.CurrentDirectory);
+    }
+
+    private static List<string> CommandPath(ParseResult parsed)
+    {
+        var names = new List<string>();
+        for (var command = parsed.CommandResult; command.Parent is System.CommandLine.Parsing.CommandResult parent; command = parent)
+        {
+            names.Insert(0, command.Command.Name);
+        }
+
+        return names;
+    }
+
+    private int Play(ParseResult parsed)
+    {
+        var assetsRoot = ResolveAssets(parsed.GetValue(assets), host);
+        if (assetsRoot is null)
+        {
+            stderr.WriteLine(NoAssetsMessage());
+            return UsageExitCode;
+        }
+
+        var sceneIndex = parsed.GetValue(scene);
+        try
+        {
+            StartupCheck.Run(assetsRoot, sceneIndex ?? 0);
+        }
+        catch (Exception error) when (IsStartupError(error))
+        {
+            return ReportStartupError(error, stderr);
+        }
+
+        // raylib takes the whole process down when it cannot open a window, so ask first.
+        if (host.ProbeDisplay() is { } noDisplay)
+        {
+            stderr.WriteLine(OneLine(noDisplay));
+            return NoDisplayExitCode;
+        }
+
+        var shot = parsed.GetValue(screenshot);
+        var options = new DesktopOptions(
+            parsed.GetValue(seed),
+            sceneIndex,
+            parsed.GetValue(mute),
+            parsed.GetValue(frames),
+            shot is null ? null : Path.GetFullPath(shot, host.CurrentDirectory),
+            parsed.GetValue(stats),
+            assetsRoot,
+            parsed.GetValue(presses) is { Length: > 0 } scripted ? scripted : null);
+        return host.RunSession(options, stdout, stderr);
+    }
+}

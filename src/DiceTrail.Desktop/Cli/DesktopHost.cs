@@ -1,0 +1,24 @@
+using DiceTrail.Desktop.Platform;
+
+namespace DiceTrail.Desktop.Cli;
+
+/// <summary>
+/// What the command line needs from the process around it: where it runs from, whether a window
+/// can open, and the game itself. Tests swap these so parsing and checks run without a window.
+/// </summary>
+/// <param name="ExecutableDirectory">The folder of the running program.</param>
+/// <param name="CurrentDirectory">The working folder; relative paths and the assets search start here.</param>
+/// <param name="ProbeDisplay">Null when a window can open, otherwise the line that says why not.</param>
+/// <param name="RunSession">Plays the game in a window and returns the exit code.</param>
+public sealed record DesktopHost(
+    string ExecutableDirectory,
+    string CurrentDirectory,
+    Func<string?> ProbeDisplay,
+    Func<DesktopOptions, TextWriter, TextWriter, int> RunSession)
+{
+    /// <summary>The real process: its own folders, its display and the game window.</summary>
+    public static DesktopHost ForThisProcess()
+    {
+        return new DesktopHost(AppContext.BaseDirectory, Environment.CurrentDirectory, DisplayCheck.Probe, GameSession.Run);
+    }
+}

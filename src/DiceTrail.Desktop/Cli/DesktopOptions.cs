@@ -1,0 +1,20 @@
+namespace DiceTrail.Desktop.Cli;
+
+/// <summary>What the command line asks of the game window.</summary>
+/// <param name="Seed">The runtime's random seed; the same seed replays the same match.</param>
+/// <param name="SceneIndex">The build index to open; null opens the first scene of the build list.</param>
+/// <param name="Mute">No sound.</param>
+/// <param name="Frames">Quit after this many frames (at least 1); null runs until the window closes.</param>
+/// <param name="ScreenshotPath">Save the last frame as a PNG here (a full path); its folder exists.</param>
+/// <param name="Stats">Print the median and 95th percentile frame time at exit.</param>
+/// <param name="AssetsRoot">The full path of the assets folder (the one holding build.json).</param>
+/// <param name="Presses">Presses the game makes by itself, in frame order; null for none.</param>
+public sealed record DesktopOptions(
+    int Seed,
+    int? SceneIndex,
+    bool Mute,
+    int? Frames,
+    string? ScreenshotPath,
+    bool Stats,
+    string AssetsRoot,
+    IReadOnlyList<ScriptedPress>? Presses = null);

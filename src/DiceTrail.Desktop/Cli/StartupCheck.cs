@@ -1,0 +1,48 @@
+using System.Globalization;
+using DiceTrail.Engine.Ads;
+using DiceTrail.Engine.Core;
+using DiceTrail.Engine.Scenes;
+using DiceTrail.Game.Match;
+
+namespace DiceTrail.Desktop.Cli;
+
+/// <summary>
+/// Reads everything the game needs from the assets folder before a window opens: the build list,
+/// every scene it names (a broken one would otherwise only show when the game loads it) and the
+/// advertising settings. Throws the first fault; nothing is kept.
+/// </summary>
+public static class StartupCheck
+{
+    public const string AdSettingsName = "ads.json";
+
+    /// <summary>Checks <paramref name="assetsRoot"/> and that <paramref name="sceneIndex"/> names a scene of its build list.</summary>
+    /// <exception cref="SceneFileException">The build list or a scene file is broken, or the index names no scene.</exception>
+    /// <exception cref="InvalidDataException">The advertising settings are broken.</exception>
+    /// <exception cref="IOException">A file cannot be read.</exception>
+    public static void Run(string assetsRoot, int sceneIndex)
+    {
+        ArgumentNullException.ThrowIfNull(assetsRoot);
+        var settings = AdSettings.Load(Path.Combine(assetsRoot, AdSettingsName));
+        var runtime = new Runtime(new RuntimeOptions { AssetsRoot = assetsRoot, AdSettings = settings });
+        runtime.Scenes.AddComponentAssembly(typeof(GameManagerScript).Assembly);
+        var scenes = runtime.Scenes.BuildList;
+        if (sceneIndex < 0 || sceneIndex >= scenes.Count)
+        {
+            var buildList = Path.GetFullPath(Path.Combine(assetsRoot, AssetsLocator.BuildListName));
+            var range = scenes.Count == 0
+                ? "it lists no scene"
+                : string.Create(CultureInfo.InvariantCulture, $"it lists {scenes.Count}, build indices 0 to {scenes.Count - 1}");
+            throw new SceneFileException(buildList, "$.scenes", string.Create(CultureInfo.InvariantCulture, $"--scene {sceneIndex} names no scene ({range})"));
+        }
+
+        // The chosen scene first, so its fault is the one shown when several are broken.
+        runtime.Scenes.Validate(Path.Combine(assetsRoot, scenes[sceneIndex]));
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            if (i != sceneIndex)
+            {
+                runtime.Scenes.Validate(Path.Combine(assetsRoot, scenes[i]));
+            }
+        }
+    }
+}

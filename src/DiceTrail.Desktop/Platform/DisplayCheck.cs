@@ -1,0 +1,145 @@
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
+
+namespace DiceTrail.Desktop.Platform;
+
+/// <summary>
+/// Finds out whether a window can be opened at all. raylib's InitWindow takes the whole process
+/// down when there is no display, so this runs before it.
+/// </summary>
+public static class DisplayCheck
+{
+    /// <summary>The one line shown when there is nowhere to open the window.</summary>
+    public const string NoDisplayMessage =
+        "dicetrail: no display found; set DISPLAY to a running X server or run under xvfb-run (xvfb-run -a dicetrail)";
+
+    /// <summary>
+    /// Checks the environment of this process. Returns null when a display is reachable,
+    /// otherwise the line to show the user.
+    /// </summary>
+    public static string? Probe()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            return null;
+        }
+
+        return Probe(
+            Environment.GetEnvironmentVariable("DISPLAY"),
+            Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"),
+            Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR"));
+    }
+
+    /// <summary>Checks the given display variables (Linux and other X11 systems).</summary>
+    public static string? Probe(string? display, string? waylandDisplay, string? runtimeDir)
+    {
+        if (!string.IsNullOrWhiteSpace(display))
+        {
+            if (!X11Display.TryParse(display, out var parsed))
+            {
+                return $"dicetrail: DISPLAY='{display}' is not a valid X display name; set DISPLAY (e.g. :0) or run under xvfb-run";
+            }
+
+            if (CanOpenX11(display, parsed))
+            {
+                return null;
+            }
+
+            return $"dicetrail: cannot reach the X server at DISPLAY='{display}'; start it, fix DISPLAY, or run under xvfb-run (xvfb-run -a dicetrail)";
+        }
+
+        if (!string.IsNullOrWhiteSpace(waylandDisplay) && CanReachWayland(waylandDisplay, runtimeDir))
+        {
+            return null;
+        }
+
+        return NoDisplayMessage;
+    }
+
+    private static bool CanOpenX11(string displayName, X11Display parsed)
+    {
+        // The library answers the real question (server up, we are allowed in); a bare socket
+        // connect is the fallback when libX11 is not installed.
+        var viaLibrary = TryOpenWithLibX11(displayName);
+        if (viaLibrary.HasValue)
+        {
+            return viaLibrary.Value;
+        }
+
+        if (!parsed.IsLocal)
+        {
+            // Remote displays go over TCP on 6000 + n; without libX11 GLFW would fail anyway.
+            return false;
+        }
+
+        return CanConnectUnixSocket(parsed.SocketPath) || CanConnectUnixSocket("\0" + parsed.SocketPath);
+    }
+
+    private static bool? TryOpenWithLibX11(string displayName)
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var handle))
+        {
+            return null;
+        }
+
+        try
+        {
+            if (!NativeLibrary.TryGetExport(handle, "XOpenDisplay", out var open)
+                || !NativeLibrary.TryGetExport(handle, "XCloseDisplay", out var close))
+            {
+                return null;
+            }
+
+            return OpenAndClose(open, close, displayName);
+        }
+        finally
+        {
+            NativeLibrary.Free(handle);
+        }
+    }
+
+    private static unsafe bool OpenAndClose(IntPtr open, IntPtr close, string displayName)
+    {
+        var openDisplay = (delegate* unmanaged<byte*, IntPtr>)open;
+        var closeDisplay = (delegate* unmanaged<IntPtr, int>)close;
+        var name = System.Text.Encoding.UTF8.GetBytes(displayName + "\0");
+        fixed (byte* namePtr = name)
+        {
+            var connection = openDisplay(namePtr);
+            if (connection == IntPtr.Zero)
+            {
+                return false;
+            }
+
+            _ = closeDisplay(connection);
+            return true;
+        }
+    }
+
+    private static bool CanReachWayland(string waylandDisplay, string? runtimeDir)
+    {
+        var path = waylandDisplay.StartsWith('/')
+            ? waylandDisplay
+            : string.IsNullOrEmpty(runtimeDir) ? null : Path.Combine(runtimeDir, waylandDisplay);
+        return path is not null && CanConnectUnixSocket(path);
+    }
+
+    private static bool CanConnectUnixSocket(string path)
+    {
+        // A leading NUL names a Linux abstract socket, which X servers also listen on.
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint(path));
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+}

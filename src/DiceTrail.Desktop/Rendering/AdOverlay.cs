@@ -1,0 +1,428 @@
+using System.Numerics;
+using DiceTrail.Desktop.Rendering.Ui;
+using DiceTrail.Engine.Ads;
+using DiceTrail.Engine.UI;
+using Raylib_cs;
+
+namespace DiceTrail.Desktop.Rendering;
+
+/// <summary>
+/// Draws what the advertising service shows, the way a phone's ad SDK would over the game: the
+/// banner in its band on its background colour, and the full-screen rewarded ad with its
+/// countdown, close button and "learn more" area. While the full-screen ad is up it takes every
+/// pointer event, and only its own controls act on the service.
+/// </summary>
+public sealed class AdOverlay
+{
+    /// <summary>
+    /// Height of the banner's band in canvas units: a 320 × 50 phone banner scaled by three to the
+    /// canvas width, with a margin. The game scene keeps its controls out of this band.
+    /// </summary>
+    public const float BannerHeight = 170f;
+
+    private const float CreativeWidth = 960f;
+    private const float CreativeHeight = 150f;
+    private const double BannerRefreshSeconds = 15.0;
+    private const double ToastSeconds = 1.8;
+    private const float CloseRadius = 58f;
+
+    private static readonly Vector2 CloseCenter = new(CanvasFit.ReferenceWidth - 112f, 112f);
+    private static readonly UiRectangle CloseArea = new(CanvasFit.ReferenceWidth - 212f, 12f, 200f, 200f);
+    private static readonly UiRectangle ArtCard = new(90f, 270f, 900f, 880f);
+    private static readonly UiRectangle LearnMore = new(160f, 1620f, 760f, 170f);
+    private static readonly Color Ink = new(27, 36, 48, 255);
+    private static readonly Color SoftInk = new(102, 112, 133, 255);
+    private static readonly Color Hairline = new(221, 226, 234, 255);
+    private static readonly Color BadgeYellow = new(250, 204, 21, 255);
+
+    private readonly TextPainter text;
+    private readonly AdCreative[] bannerAds;
+    private readonly AdCreative[] fullScreenAds;
+    private readonly NumberText seconds = new(100);
+    private readonly NumberText rewardIn = new(100, "Reward in {0} s");
+    private PortraitViewport viewport;
+    private Vector2 pointer = new(float.NaN);
+    private Control pressedControl;
+    private bool bannerPressed;
+    private bool wasShowing;
+    private int shows;
+    private double clickedAt = double.NegativeInfinity;
+    private double shownAt;
+    private double lastDrawn;
+
+    /// <summary>Creates an overlay that draws its text through <paramref name="text"/>.</summary>
+    public AdOverlay(TextPainter text)
+    {
+        this.text = text ?? throw new ArgumentNullException(nameof(text));
+        bannerAds =
+        [
+            new("Dice Kingdom", "\u2605\u2605\u2605\u2605\u2605  Roll, build, rule", "", "PLAY", new Color(124, 58, 237, 255), new Color(46, 16, 101, 255), new Color(250, 204, 21, 255)),
+            new("Tile Voyage", "\u2605\u2605\u2605\u2605\u2605  Relaxing puzzles", "", "GET", new Color(14, 165, 233, 255), new Color(8, 47, 73, 255), new Color(253, 186, 116, 255)),
+            new("Pip & Pawn", "\u2605\u2605\u2605\u2605\u2605  Board games, online", "", "INSTALL", new Color(22, 163, 74, 255), new Color(5, 46, 22, 255), new Color(254, 240, 138, 255)),
+        ];
+        fullScreenAds =
+        [
+            new("Dice Kingdom", "Build, roll and rule your realm.", "\u2605\u2605\u2605\u2605\u2605  4.8  \u2022  1M+ players", "LEARN MORE", new Color(124, 58, 237, 255), new Color(30, 12, 72, 255), new Color(250, 204, 21, 255)),
+            new("Tile Voyage", "Slide tiles, sail home, unwind.", "\u2605\u2605\u2605\u2605\u2605  4.6  \u2022  Free to play", "LEARN MORE", new Color(14, 165, 233, 255), new Color(7, 35, 58, 255), new Color(253, 186, 116, 255)),
+            new("Pip & Pawn", "Classic board games with friends.", "\u2605\u2605\u2605\u2605\u2605  4.9  \u2022  Play online", "LEARN MORE", new Color(22, 163, 74, 255), new Color(4, 38, 20, 255), new Color(254, 240, 138, 255)),
+        ];
+    }
+
+    private enum Control
+    {
+        None,
+        Close,
+        LearnMore,
+    }
+
+    /// <summary>Draws the banner when it is visible and the full-screen ad when it is up. Call last, over the game and its UI.</summary>
+    public void Draw(AdService ads, PortraitViewport viewport, double unscaledSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(ads);
+        var showing = ads.IsFullScreenShowing;
+        if (showing && !wasShowing)
+        {
+            shows++;
+            shownAt = unscaledSeconds;
+            clickedAt = double.NegativeInfinity;
+        }
+
+        wasShowing = showing;
+        lastDrawn = unscaledSeconds;
+        if (viewport.IsEmpty)
+        {
+            return;
+        }
+
+        this.viewport = viewport;
+        if (ads.Banner is { IsVisible: true } banner)
+        {
+            DrawBanner(banner, unscaledSeconds);
+        }
+
+        if (showing)
+        {
+            DrawFullScreen(ads, unscaledSeconds);
+        }
+    }
+
+    /// <summary>
+    /// Offers a pointer event to the overlay; true when the overlay takes it and the game must not
+    /// see it. While the full-screen ad is up it takes everything, and a release over the control
+    /// that took the press acts: close (once the countdown allows it) or learn more. Otherwise it
+    /// takes presses on the banner, and the release of a press that began there.
+    /// </summary>
+    public bool HandlePointer(AdService ads, PortraitViewport viewport, Vector2 windowPoint, bool pressed, bool released)
+    {
+        ArgumentNullException.ThrowIfNull(ads);
+        pointer = viewport.IsEmpty ? new Vector2(float.NaN) : viewport.WindowToCanvas(windowPoint);
+        if (ads.IsFullScreenShowing)
+        {
+            bannerPressed = false;
+            var over = ControlAt(pointer);
+            if (pressed)
+            {
+                pressedControl = over;
+            }
+
+            if (released)
+            {
+                if (over != Control.None && over == pressedControl)
+                {
+                    Act(ads, over);
+                }
+
+                pressedControl = Control.None;
+            }
+
+            return true;
+        }
+
+        pressedControl = Control.None;
+        var onBanner = ads.Banner is { IsVisible: true } banner && viewport.Contains(windowPoint) && BandOf(banner).Contains(pointer.X, pointer.Y);
+        if (pressed)
+        {
+            bannerPressed = onBanner;
+            return onBanner;
+        }
+
+        if (released)
+        {
+            var took = bannerPressed;
+            bannerPressed = false;
+            return took;
+        }
+
+        return onBanner || bannerPressed;
+    }
+
+    private void Act(AdService ads, Control control)
+    {
+        if (control == Control.Close && ads.CanClose)
+        {
+            ads.CloseFullScreen();
+        }
+        else if (control == Control.LearnMore)
+        {
+            ads.ClickFullScreen();
+            clickedAt = lastDrawn;
+        }
+    }
+
+    private static Control ControlAt(Vector2 canvasPoint)
+    {
+        if (CloseArea.Contains(canvasPoint.X, canvasPoint.Y))
+        {
+            return Control.Close;
+        }
+
+        return LearnMore.Contains(canvasPoint.X, canvasPoint.Y) || ArtCard.Contains(canvasPoint.X, canvasPoint.Y)
+            ? Control.LearnMore
+            : Control.None;
+    }
+
+    /// <summary>The banner's band across the canvas at its position.</summary>
+    private static UiRectangle BandOf(BannerState banner)
+    {
+        var row = (int)banner.Position / 3;
+        var y = row switch
+        {
+            0 => 0f,
+            1 => (CanvasFit.ReferenceHeight - BannerHeight) * 0.5f,
+            _ => CanvasFit.ReferenceHeight - BannerHeight,
+        };
+        return new UiRectangle(0f, y, CanvasFit.ReferenceWidth, BannerHeight);
+    }
+
+    private void DrawBanner(BannerState banner, double time)
+    {
+        var band = BandOf(banner);
+        var bandBox = Window(band);
+        if (banner.Background.A > 0f)
+        {
+            Raylib.DrawRectangleRec(bandBox, EngineColor.ToRaylib(banner.Background));
+        }
+
+        // A faint shade where the band meets the game, on the game's side.
+        var below = (int)banner.Position / 3 == 0;
+        var shade = Px(14f);
+        if (below)
+        {
+            Raylib.DrawRectangleGradientV((int)bandBox.X, (int)(bandBox.Y + bandBox.Height), (int)MathF.Ceiling(bandBox.Width), (int)MathF.Ceiling(shade), new Color(0, 0, 0, 46), new Color(0, 0, 0, 0));
+        }
+
+        var column = (int)banner.Position % 3;
+        var x = column switch
+        {
+            0 => 20f,
+            1 => (CanvasFit.ReferenceWidth - CreativeWidth) * 0.5f,
+            _ => CanvasFit.ReferenceWidth - CreativeWidth - 20f,
+        };
+        var creative = new UiRectangle(x, band.Y + ((BannerHeight - CreativeHeight) * 0.5f), CreativeWidth, CreativeHeight);
+        var ad = bannerAds[(int)(Math.Max(time, 0.0) / BannerRefreshSeconds) % bannerAds.Length];
+
+        var card = Window(creative);
+        UiPaint.Rounded(card, Px(20f), Hairline);
+        UiPaint.Rounded(UiPaint.Grow(card, -Px(2f)), Px(18f), Color.White);
+
+        var icon = new UiRectangle(creative.X + 16f, creative.Y + 15f, 120f, 120f);
+        var iconBox = Window(icon);
+        UiPaint.Rounded(iconBox, Px(28f), ad.Brand);
+        UiPaint.Rounded(new Rectangle(iconBox.X, iconBox.Y + (iconBox.Height * 0.5f), iconBox.Width, iconBox.Height * 0.5f), Px(28f), UiPaint.Fade(ad.Deep, 0.35f));
+        DrawDie(icon.Center, 64f, 5, Color.White, ad.Deep, 0f);
+
+        text.Draw(ad.Title, Point(creative.X + 162f, creative.Y + 26f), Px(46f), Ink, FontStyle.Bold);
+        text.Draw(ad.Tagline, Point(creative.X + 162f, creative.Y + 84f), Px(32f), SoftInk);
+
+        var action = new UiRectangle(creative.Right - 232f, creative.Y + 37f, 212f, 76f);
+        var actionBox = Window(action);
+        UiPaint.Rounded(actionBox, actionBox.Height * 0.5f, ad.Brand);
+        text.DrawCentered(ad.Action, actionBox, Px(34f), Color.White, FontStyle.Bold);
+
+        // The disclosure every ad carries.
+        var badge = Window(new UiRectangle(creative.X + 6f, creative.Y + 6f, 50f, 30f));
+        UiPaint.Rounded(badge, Px(8f), BadgeYellow);
+        text.DrawCentered("Ad", badge, Px(22f), Ink, FontStyle.Bold);
+    }
+
+    private void DrawFullScreen(AdService ads, double time)
+    {
+        var ad = fullScreenAds[(shows - 1 + fullScreenAds.Length) % fullScreenAds.Length];
+        var t = (float)(time - shownAt);
+        var hover = ControlAt(pointer);
+
+        // Everything behind goes, bars included, as when an ad takes over a phone's screen.
+        Raylib.DrawRectangle(0, 0, (int)MathF.Ceiling(viewport.WindowWidth), (int)MathF.Ceiling(viewport.WindowHeight), ad.Deep);
+        var (px, py, pw, ph) = viewport.PixelRect;
+        Raylib.DrawRectangleGradientV(px, py, pw, ph, ad.Brand, ad.Deep);
+        for (var i = 0; i < 7; i++)
+        {
+            var drift = new Vector2(60f * MathF.Sin((t * 0.35f) + (i * 1.3f)), 80f * MathF.Cos((t * 0.27f) + (i * 2.1f)));
+            var spot = new Vector2(90f + (i * 150f), 240f + ((i * 377f) % 1500f)) + drift;
+            Raylib.DrawCircleV(Point(spot.X, spot.Y), Px(90f + ((i * 53) % 120)), new Color(255, 255, 255, 14));
+        }
+
+        var artBox = Window(ArtCard);
+        UiPaint.SoftShadow(UiPaint.Move(artBox, 0f, Px(16f)), Px(56f), Px(40f), 0.45f);
+        UiPaint.Rounded(artBox, Px(56f), UiPaint.Lighten(ad.Brand, hover == Control.LearnMore ? 0.28f : 0.22f));
+        UiPaint.Rounded(new Rectangle(artBox.X, artBox.Y + (artBox.Height * 0.62f), artBox.Width, artBox.Height * 0.38f), Px(56f), UiPaint.Fade(ad.Deep, 0.28f));
+        DrawDiceArt(ad, t);
+
+        DrawCentered(ad.Title, new UiRectangle(40f, 1190f, 1000f, 130f), 104f, Color.White, FontStyle.Bold, shadow: true);
+        DrawCentered(ad.Tagline, new UiRectangle(40f, 1330f, 1000f, 80f), 50f, new Color(230, 236, 245, 255), FontStyle.Regular, shadow: false);
+        DrawCentered(ad.Rating, new UiRectangle(40f, 1430f, 1000f, 70f), 42f, ad.Accent, FontStyle.Bold, shadow: false);
+
+        DrawLearnMore(ad, t, hover == Control.LearnMore);
+        if (time - clickedAt < ToastSeconds && clickedAt > double.NegativeInfinity)
+        {
+            var toast = Window(new UiRectangle(290f, 1515f, 500f, 84f));
+            UiPaint.Rounded(toast, toast.Height * 0.5f, new Color(0, 0, 0, 150));
+            text.DrawCentered("Opening the store\u2026", toast, Px(38f), Color.White);
+        }
+
+        DrawTopBar(ads, hover == Control.Close);
+    }
+
+    private void DrawLearnMore(AdCreative ad, float t, bool hovered)
+    {
+        var pressed = hovered && pressedControl == Control.LearnMore;
+        var breath = 1f + (0.025f * (0.5f - (0.5f * MathF.Cos(t * MathF.Tau / 1.2f))));
+        var scale = pressed ? 0.97f : breath;
+        var center = LearnMore.Center;
+        var sized = new UiRectangle(center.X - (LearnMore.Width * scale * 0.5f), center.Y - (LearnMore.Height * scale * 0.5f), LearnMore.Width * scale, LearnMore.Height * scale);
+        var box = Window(sized);
+        var radius = box.Height * 0.5f;
+        var color = hovered ? UiPaint.Lighten(ad.Accent, 0.15f) : ad.Accent;
+        UiPaint.SoftShadow(UiPaint.Move(box, 0f, Px(12f)), radius, Px(24f), 0.5f);
+        UiPaint.Rounded(UiPaint.Move(box, 0f, Px(10f)), radius, UiPaint.Darken(ad.Accent, 0.35f));
+        UiPaint.Rounded(UiPaint.Move(box, 0f, pressed ? Px(8f) : 0f), radius, color);
+        var label = UiPaint.Move(box, 0f, pressed ? Px(8f) : 0f);
+        var ink = UiPaint.Luma(color) > 0.6f ? Ink : Color.White;
+        text.DrawCentered(ad.Action, label, Px(64f * scale), ink, FontStyle.Bold);
+    }
+
+    private void DrawTopBar(AdService ads, bool closeHovered)
+    {
+        var badge = Window(new UiRectangle(40f, 80f, 74f, 50f));
+        UiPaint.Rounded(badge, Px(12f), BadgeYellow);
+        text.DrawCentered("Ad", badge, Px(32f), Ink, FontStyle.Bold);
+        text.Draw("Rewarded", Point(132f, 84f), Px(40f), new Color(255, 255, 255, 220), FontStyle.Bold);
+
+        var center = Point(CloseCenter.X, CloseCenter.Y);
+        var radius = Px(CloseRadius);
+        var length = Math.Max(ads.Settings.AdLengthSeconds, 0.001);
+        if (ads.CanClose)
+        {
+            var r = closeHovered ? radius * 1.08f : radius;
+            Raylib.DrawCircleV(center + new Vector2(0f, Px(5f)), r, new Color(0, 0, 0, 70));
+            Raylib.DrawCircleV(center, r, Color.White);
+            var arm = r * 0.36f;
+            var thick = MathF.Max(Px(10f), 2f);
+            Raylib.DrawLineEx(center + new Vector2(-arm, -arm), center + new Vector2(arm, arm), thick, Ink);
+            Raylib.DrawLineEx(center + new Vector2(-arm, arm), center + new Vector2(arm, -arm), thick, Ink);
+            DrawRight("Reward unlocked \u2713", CloseCenter.X - CloseRadius - 28f, CloseCenter.Y, 40f, new Color(190, 242, 100, 255));
+            return;
+        }
+
+        var left = ads.FullScreenSecondsLeft;
+        var done = (float)Math.Clamp(1.0 - (left / length), 0.0, 1.0);
+        Raylib.DrawCircleV(center, radius, new Color(0, 0, 0, 110));
+        Raylib.DrawRing(center, radius - Px(9f), radius, -90f, -90f + (360f * done), 48, Color.White);
+        var count = seconds.Get((int)Math.Ceiling(left));
+        text.DrawCentered(count, new Rectangle(center.X - radius, center.Y - radius, radius * 2f, radius * 2f), Px(58f), Color.White, FontStyle.Bold);
+        DrawRight(rewardIn.Get((int)Math.Ceiling(left)), CloseCenter.X - CloseRadius - 28f, CloseCenter.Y, 40f, new Color(255, 255, 255, 220));
+    }
+
+    /// <summary>Three dice tumbling on the art card, each showing a new face after it lands.</summary>
+    private void DrawDiceArt(AdCreative ad, float t)
+    {
+        var ground = ArtCard.Y + 680f;
+        for (var i = 0; i < 3; i++)
+        {
+            var period = 1.1f + (i * 0.17f);
+            var phase = (t / period) + (i * 0.37f);
+            var hop = MathF.Abs(MathF.Sin(phase * MathF.PI));
+            var x = ArtCard.X + 200f + (i * 250f);
+            var size = i == 1 ? 230f : 190f;
+            var lift = hop * (i == 1 ? 300f : 220f);
+            var face = 1 + (((int)MathF.Floor(phase) + (i * 2)) % 6);
+            var shadowScale = 1f - (0.5f * hop);
+            var shadowAt = Point(x, ground + 8f);
+            Raylib.DrawEllipse((int)shadowAt.X, (int)shadowAt.Y, Px(size * 0.55f * shadowScale), Px(size * 0.12f * shadowScale), new Color(0, 0, 0, (int)(90f * shadowScale)));
+            DrawDie(new Vector2(x, ground - (size * 0.5f) - lift), size, face, Color.White, ad.Deep, hop);
+        }
+    }
+
+    /// <summary>A die face of <paramref name="size"/> canvas units at <paramref name="center"/>, squashed a little as it lands.</summary>
+    private void DrawDie(Vector2 center, float size, int value, Color body, Color pip, float airborne)
+    {
+        var squash = 1f + (0.08f * (1f - Math.Clamp(airborne * 4f, 0f, 1f)));
+        var width = size * squash;
+        var height = size / squash;
+        var box = Window(new UiRectangle(center.X - (width * 0.5f), center.Y - (height * 0.5f) + ((size - height) * 0.5f), width, height));
+        var radius = box.Width * 0.2f;
+        UiPaint.Rounded(UiPaint.Move(box, 0f, Px(size * 0.06f)), radius, UiPaint.Darken(body, 0.25f));
+        UiPaint.Rounded(box, radius, body);
+        var pipRadius = box.Width * 0.09f;
+        var c = new Vector2(box.X + (box.Width * 0.5f), box.Y + (box.Height * 0.5f));
+        var dx = box.Width * 0.27f;
+        var dy = box.Height * 0.27f;
+        if (value % 2 == 1)
+        {
+            Raylib.DrawCircleV(c, pipRadius, pip);
+        }
+
+        if (value >= 2)
+        {
+            Raylib.DrawCircleV(c + new Vector2(-dx, -dy), pipRadius, pip);
+            Raylib.DrawCircleV(c + new Vector2(dx, dy), pipRadius, pip);
+        }
+
+        if (value >= 4)
+        {
+            Raylib.DrawCircleV(c + new Vector2(dx, -dy), pipRadius, pip);
+            Raylib.DrawCircleV(c + new Vector2(-dx, dy), pipRadius, pip);
+        }
+
+        if (value == 6)
+        {
+            Raylib.DrawCircleV(c + new Vector2(-dx, 0f), pipRadius, pip);
+            Raylib.DrawCircleV(c + new Vector2(dx, 0f), pipRadius, pip);
+        }
+    }
+
+    private void DrawCentered(string line, UiRectangle box, float size, Color color, FontStyle style, bool shadow)
+    {
+        var window = Window(box);
+        if (shadow)
+        {
+            text.DrawCentered(line, UiPaint.Move(window, 0f, Px(5f)), Px(size), new Color(0, 0, 0, 90), style);
+        }
+
+        text.DrawCentered(line, window, Px(size), color, style);
+    }
+
+    /// <summary>Text ending at canvas x <paramref name="right"/>, centred on canvas y <paramref name="middle"/>.</summary>
+    private void DrawRight(string line, float right, float middle, float size, Color color)
+    {
+        var extent = text.Measure(line, Px(size), FontStyle.Bold);
+        var end = Point(right, middle);
+        text.Draw(line, new Vector2(end.X - extent.X, end.Y - (extent.Y * 0.5f)), Px(size), color, FontStyle.Bold);
+    }
+
+    private Rectangle Window(UiRectangle rect)
+    {
+        var corner = viewport.CanvasToWindow(new Vector2(rect.X, rect.Y));
+        return new Rectangle(corner.X, corner.Y, rect.Width * viewport.Scale, rect.Height * viewport.Scale);
+    }
+
+    private Vector2 Point(float canvasX, float canvasY)
+    {
+        return viewport.CanvasToWindow(new Vector2(canvasX, canvasY));
+    }
+
+    private float Px(float canvasLength)
+    {
+        return canvasLength * viewport.Scale;
+    }
+}

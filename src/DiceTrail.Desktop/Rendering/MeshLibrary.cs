@@ -1,0 +1,196 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace DiceTrail.Desktop.Rendering;
+
+/// <summary>
+/// Every mesh the game draws, built once in code and uploaded at start. Each draw is one
+/// DrawMesh call with the lit shader and a per-draw tint.
+/// </summary>
+public sealed class MeshLibrary : IDisposable
+{
+    private const int DieCell = 256;
+
+    private readonly Dictionary<string, int> byName;
+    private readonly Mesh[] meshes;
+    private readonly int[] materialOf;
+    private readonly Material[] materials;
+    private readonly Texture2D dieTexture;
+    private readonly string[] names;
+    private bool disposed;
+
+    private MeshLibrary(Dictionary<string, int> byName, Mesh[] meshes, int[] materialOf, Material[] materials, Texture2D dieTexture, string[] names)
+    {
+        this.byName = byName;
+        this.meshes = meshes;
+        this.materialOf = materialOf;
+        this.materials = materials;
+        this.dieTexture = dieTexture;
+        this.names = names;
+    }
+
+    /// <summary>Names of the meshes held, in <see cref="MeshId"/> order.</summary>
+    public IReadOnlyList<string> Names => names;
+
+    /// <summary>Builds and uploads every mesh. Call after the window is open.</summary>
+    public static MeshLibrary Create(LitShader shader)
+    {
+        ArgumentNullException.ThrowIfNull(shader);
+        var built = new List<(string Name, Mesh Mesh, int Material)>();
+
+        var cube = new MeshBuilder();
+        cube.AddChamferedBox(Vector3.One, 0f, _ => new Vector4(0f, 0f, 1f, 1f), Vector2.Zero);
+        built.Add((MeshNames.Cube, cube.Build(), 0));
+
+        var tile = new MeshBuilder();
+        tile.AddChamferedBox(new Vector3(1f, 0.2f, 1f), 0.05f, _ => new Vector4(0f, 0f, 1f, 1f), Vector2.Zero);
+        built.Add((MeshNames.Tile, tile.Build(), 0));
+
+        built.Add((MeshNames.Sphere, Raylib.GenMeshSphere(0.5f, 16, 24), 0));
+
+        built.Add((MeshNames.Cylinder, Lathe(MeshShapes.CylinderProfile(), 32), 0));
+        built.Add((MeshNames.Pawn, Lathe(MeshShapes.PawnProfile(), 32), 0));
+        built.Add((MeshNames.Arrow, Lathe(MeshShapes.ArrowProfile(), 24), 0));
+        built.Add((MeshNames.Disc, Lathe(MeshShapes.DiscProfile(), 32), 0));
+
+        var die = new MeshBuilder();
+        die.AddChamferedBox(Vector3.One, 0.12f, DieFaceUv, new Vector2(0.01f, 0.01f));
+        built.Add((MeshNames.Die, die.Build(), 1));
+
+        var dieTexture = BuildDieTexture();
+        var plain = Raylib.LoadMaterialDefault();
+        plain.Shader = shader.Shader;
+        var textured = Raylib.LoadMaterialDefault();
+        textured.Shader = shader.Shader;
+        unsafe
+        {
+            textured.Maps[(int)MaterialMapIndex.Albedo].Texture = dieTexture;
+        }
+
+        var byName = new Dictionary<string, int>(StringComparer.Ordinal);
+        var meshes = new Mesh[built.Count];
+        var materialOf = new int[built.Count];
+        var names = new string[built.Count];
+        for (var i = 0; i < built.Count; i++)
+        {
+            byName.Add(built[i].Name, i);
+            meshes[i] = built[i].Mesh;
+            materialOf[i] = built[i].Material;
+            names[i] = built[i].Name;
+        }
+
+        return new MeshLibrary(byName, meshes, materialOf, [plain, textured], dieTexture, names);
+    }
+
+    /// <summary>Looks a mesh up by name; an unknown name throws and lists the known ones.</summary>
+    public MeshId Find(string meshName)
+    {
+        if (TryFind(meshName, out var id))
+        {
+            return id;
+        }
+
+        throw new KeyNotFoundException($"No mesh named '{meshName}'. Known meshes: {string.Join(", ", names)}.");
+    }
+
+    /// <summary>Looks a mesh up by name.</summary>
+    public bool TryFind(string meshName, out MeshId id)
+    {
+        if (byName.TryGetValue(meshName, out var index))
+        {
+            id = new MeshId(index);
+            return true;
+        }
+
+        id = default;
+        return false;
+    }
+
+    /// <summary>Draws a mesh by name; see <see cref="Draw(MeshId, Matrix4x4, Color)"/>.</summary>
+    public void Draw(string meshName, Matrix4x4 world, Color tint)
+    {
+        Draw(Find(meshName), world, tint);
+    }
+
+    /// <summary>
+    /// Draws a mesh inside BeginMode3D. <paramref name="world"/> is a Raylib-space matrix in
+    /// System.Numerics' row-vector convention (scale * rotation * translation).
+    /// </summary>
+    public unsafe void Draw(MeshId id, Matrix4x4 world, Color tint)
+    {
+        var material = materials[materialOf[id.Index]];
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+
+        // raylib's Matrix is column-vector; System.Numerics is row-vector: same numbers transposed.
+        Raylib.DrawMesh(meshes[id.Index], material, Matrix4x4.Transpose(world));
+    }
+
+    /// <summary>Model-space bounds of a mesh.</summary>
+    public BoundingBox Bounds(MeshId id)
+    {
+        return Raylib.GetMeshBoundingBox(meshes[id.Index]);
+    }
+
+    /// <summary>Unloads the meshes, the die texture and the material maps; the shader belongs to <see cref="LitShader"/>.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        foreach (var mesh in meshes)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+
+        Raylib.UnloadTexture(dieTexture);
+        unsafe
+        {
+            // UnloadMaterial would also unload the shared shader, so free only the map array.
+            foreach (var material in materials)
+            {
+                Raylib.MemFree(material.Maps);
+            }
+        }
+    }
+
+    private static Mesh Lathe(List<Vector2> profile, int slices)
+    {
+        var builder = new MeshBuilder();
+        builder.AddLathe(profile, slices, creaseDegrees: 40f);
+        return builder.Build();
+    }
+
+    private static Vector4 DieFaceUv(int faceIndex)
+    {
+        var value = MeshShapes.DieValue(faceIndex);
+        var column = (value - 1) % 3;
+        var row = (value - 1) / 3;
+        return new Vector4(column / 3f, row / 2f, 1f / 3f, 1f / 2f);
+    }
+
+    private static Texture2D BuildDieTexture()
+    {
+        var image = Raylib.GenImageColor(DieCell * 3, DieCell * 2, new Color(250, 247, 240, 255));
+        var pip = new Color(28, 30, 38, 255);
+        var pipRadius = (int)(DieCell * 0.085f);
+        for (var value = 1; value <= 6; value++)
+        {
+            var cellX = ((value - 1) % 3) * DieCell;
+            var cellY = ((value - 1) / 3) * DieCell;
+            var radius = value == 1 ? (int)(pipRadius * 1.35f) : pipRadius;
+            foreach (var p in MeshShapes.Pips(value))
+            {
+                Raylib.ImageDrawCircle(ref image, cellX + (int)(p.X * DieCell), cellY + (int)(p.Y * DieCell), radius, pip);
+            }
+        }
+
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+}

@@ -1,0 +1,32 @@
+namespace DiceTrail.Desktop.Rendering;
+
+/// <summary>
+/// The meshes every <see cref="MeshLibrary"/> holds. Sizes are in world units; unless noted a
+/// mesh is centred on its origin.
+/// </summary>
+public static class MeshNames
+{
+    /// <summary>Unit cube.</summary>
+    public const string Cube = "cube";
+
+    /// <summary>Board tile: 1 × 0.2 × 1 with softened edges.</summary>
+    public const string Tile = "tile";
+
+    /// <summary>Sphere of diameter 1.</summary>
+    public const string Sphere = "sphere";
+
+    /// <summary>Cylinder of diameter 1 and height 1 along Y.</summary>
+    public const string Cylinder = "cylinder";
+
+    /// <summary>Playing piece, 1 tall, base on the origin.</summary>
+    public const string Pawn = "pawn";
+
+    /// <summary>Arrow 1 long along +Y: tail on the origin, tip at y = 1.</summary>
+    public const string Arrow = "arrow";
+
+    /// <summary>Die of edge 1 with pips, 1 on +Y, 6 on -Y, 2 on +Z, 5 on -Z, 3 on +X, 4 on -X.</summary>
+    public const string Die = "die";
+
+    /// <summary>Flat upward-facing disc of diameter 1 (contact shadows, markers).</summary>
+    public const string Disc = "disc";
+}

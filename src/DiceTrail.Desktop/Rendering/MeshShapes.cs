@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace DiceTrail.Desktop.Rendering;
+
+/// <summary>Profiles and layouts for the meshes built in code.</summary>
+internal static class MeshShapes
+{
+    /// <summary>Pawn outline (radius, height), bottom centre to top centre, 1 tall.</summary>
+    public static List<Vector2> PawnProfile()
+    {
+        var p = new List<Vector2> { new(0f, 0f), new(0.36f, 0f) };
+        Arc(p, new Vector2(0.36f, 0.06f), 0.06f, -90f, 90f, 6);
+        p.Add(new Vector2(0.33f, 0.13f));
+        Bezier(p, new Vector2(0.33f, 0.13f), new Vector2(0.16f, 0.22f), new Vector2(0.13f, 0.52f), 10);
+        p.Add(new Vector2(0.22f, 0.55f));
+        p.Add(new Vector2(0.22f, 0.59f));
+        p.Add(new Vector2(0.11f, 0.62f));
+        const float headRadius = 0.2f;
+        var headCentre = new Vector2(0f, 1f - headRadius);
+        var start = MathF.Asin(0.1f / headRadius) * 180f / MathF.PI;
+        var startAngle = -90f + start;
+        Arc(p, headCentre, headRadius, startAngle + 0f, 90f, 12, skipFirst: false);
+        return p;
+    }
+
+    /// <summary>Arrow outline: shaft then cone, tip at y = 1.</summary>
+    public static List<Vector2> ArrowProfile()
+    {
+        return new List<Vector2>
+        {
+            new(0f, 0f), new(0.09f, 0f), new(0.09f, 0.55f), new(0.24f, 0.55f), new(0f, 1f),
+        };
+    }
+
+    /// <summary>Cylinder outline, diameter 1, height 1, centred.</summary>
+    public static List<Vector2> CylinderProfile()
+    {
+        return new List<Vector2> { new(0f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(0f, 0.5f) };
+    }
+
+    /// <summary>Disc outline walked inwards so its face points up.</summary>
+    public static List<Vector2> DiscProfile()
+    {
+        return new List<Vector2> { new(0.5f, 0f), new(0f, 0f) };
+    }
+
+    /// <summary>Pip centres for a die face value, in 0..1 face coordinates.</summary>
+    public static Vector2[] Pips(int value)
+    {
+        const float lo = 0.26f;
+        const float mid = 0.5f;
+        const float hi = 0.74f;
+        return value switch
+        {
+            1 => [new(mid, mid)],
+            2 => [new(lo, lo), new(hi, hi)],
+            3 => [new(lo, lo), new(mid, mid), new(hi, hi)],
+            4 => [new(lo, lo), new(hi, lo), new(lo, hi), new(hi, hi)],
+            5 => [new(lo, lo), new(hi, lo), new(mid, mid), new(lo, hi), new(hi, hi)],
+            6 => [new(lo, lo), new(hi, lo), new(lo, mid), new(hi, mid), new(lo, hi), new(hi, hi)],
+            _ => throw new ArgumentOutOfRangeException(nameof(value), value, "A die face shows 1 to 6."),
+        };
+    }
+
+    /// <summary>Die face value by box face index (+X, -X, +Y, -Y, +Z, -Z); opposite faces add to 7.</summary>
+    public static int DieValue(int faceIndex)
+    {
+        return faceIndex switch
+        {
+            0 => 3,
+            1 => 4,
+            2 => 1,
+            3 => 6,
+            4 => 2,
+            5 => 5,
+            _ => throw new ArgumentOutOfRangeException(nameof(faceIndex)),
+        };
+    }
+
+    private static void Arc(List<Vector2> points, Vector2 centre, float radius, float fromDegrees, float toDegrees, int steps, bool skipFirst = true)
+    {
+        for (var i = skipFirst ? 1 : 0; i <= steps; i++)
+        {
+            var a = (fromDegrees + ((toDegrees - fromDegrees) * i / steps)) * MathF.PI / 180f;
+            points.Add(centre + new Vector2(MathF.Cos(a) * radius, MathF.Sin(a) * radius));
+        }
+    }
+
+    private static void Bezier(List<Vector2> points, Vector2 a, Vector2 control, Vector2 b, int steps)
+    {
+        for (var i = 1; i <= steps; i++)
+        {
+            var t = (float)i / steps;
+            var u = 1f - t;
+            points.Add((u * u * a) + (2f * u * t * control) + (t * t * b));
+        }
+    }
+}
