@@ -16,6 +16,9 @@ public sealed class loadingScript : Component
     public Slider slider = null!;
     private SceneLoad? async;
 
+    /// <summary>The load in progress, or the last one; null before the first.</summary>
+    internal SceneLoad? Load => async;
+
     /// <summary>Bound in the scene to a button, with the build index as the argument.</summary>
     public void loadexample(int LVL)
     {

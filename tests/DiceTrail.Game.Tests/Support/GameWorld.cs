@@ -14,6 +14,10 @@ internal sealed class GameWorld
     public const int StartScene = 0;
     public const int GameScene = 1;
     public const int Seats = 4;
+    public const string PlayButtonPath = "Canvas/gameINI/Play";
+    public const string PauseButtonPath = "Canvas/GameStart/Pause";
+    public const string ResumeButtonPath = "Canvas/pauseUI/Resume";
+    public const string MenuButtonPath = "Canvas/pauseUI/Menu";
 
     private static readonly string[] SeatNames = ["One", "Two", "Three", "Four"];
 
@@ -70,6 +74,10 @@ internal sealed class GameWorld
     public buttonhandleplayerone Player(int seat) => Component<buttonhandleplayerone>(RollButtonPath(seat));
 
     public Button RollButton(int seat) => Component<Button>(RollButtonPath(seat));
+
+    public Label RollText(int seat) => Component<Label>(RollButtonPath(seat) + "/Text");
+
+    public SceneObject PausePanel => Object("Canvas/pauseUI");
 
     public SceneObject Arrow(int seat) => Object($"Board/Seat{SeatNames[seat - 1]}/Arrow");
 
@@ -137,13 +145,30 @@ internal sealed class GameWorld
 
     public void Click(string path) => Host.Click(path);
 
-    public void ClickPlay() => Host.Click("Canvas/gameINI/Play");
+    public void ClickPlay() => Host.Click(PlayButtonPath);
 
     /// <summary>Runs the first frame (every first activation), then presses the title's play button.</summary>
     public void StartMatch()
     {
         Step();
         ClickPlay();
+    }
+
+    /// <summary>
+    /// Restarts the game as a player would: the title's play button if the title shows, then the pause
+    /// button and the panel's menu button, all by pointer; returns once the reloaded scene has replaced this one.
+    /// </summary>
+    public void RestartFromPauseMenu()
+    {
+        var scene = Runtime.Scenes.Active;
+        if (Manager.gameINI.ActiveSelf)
+        {
+            ClickPlay();
+        }
+
+        Click(PauseButtonPath);
+        Click(MenuButtonPath);
+        RunUntil(() => Runtime.Scenes.Active != scene, 1, "the scene reloaded by the menu button");
     }
 
     /// <summary>Clicks a seat's roll button through the UI with the roll forced.</summary>

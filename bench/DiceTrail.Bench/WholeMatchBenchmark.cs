@@ -1,0 +1,25 @@
+using BenchmarkDotNet.Attributes;
+using DiceTrail.Game.Simulation;
+
+namespace DiceTrail.Bench;
+
+/// <summary>
+/// One whole match of the real game scene, from loading it to the game-over screen, every roll
+/// pressed the moment its button is enabled, at 60 frames per second on one thread. The RealTime
+/// column is game seconds per wall second.
+/// </summary>
+[MemoryDiagnoser]
+[RealTimeFactorColumn]
+public class WholeMatchBenchmark
+{
+    private MatchSimulator simulator = null!;
+
+    [Params(1, 2, 3)]
+    public int Seed { get; set; }
+
+    [GlobalSetup]
+    public void CreateSimulator() => simulator = new MatchSimulator(BenchAssets.Root);
+
+    [Benchmark]
+    public MatchResult Match() => simulator.Play(Seed);
+}
