@@ -1,0 +1,49 @@
+using DiceTrail.Desktop.Cli;
+using DiceTrail.Desktop.Tests.Support;
+
+namespace DiceTrail.Desktop.Tests.Cli;
+
+public sealed class AssetsLocatorTests
+{
+    [Fact]
+    public void Find_PrefersTheFolderBesideTheExecutable_ThenAboveTheWorkingFolder_ThenAboveTheExecutable()
+    {
+        using var temp = new TempFolder();
+        var exe = Folder(temp, "app/bin");
+        var work = Folder(temp, "work/a/b");
+        var besideExe = Assets(temp, "app/bin/assets");
+        var aboveWork = Assets(temp, "work/assets");
+        var aboveExe = Assets(temp, "app/assets");
+
+        Assert.Equal(besideExe, AssetsLocator.Find(exe, work));
+        Directory.Delete(besideExe, recursive: true);
+        Assert.Equal(aboveWork, AssetsLocator.Find(exe, work));
+        Directory.Delete(aboveWork, recursive: true);
+        Assert.Equal(aboveExe, AssetsLocator.Find(exe, work));
+    }
+
+    [Fact]
+    public void Find_SkipsAnAssetsFolderWithoutABuildList()
+    {
+        using var temp = new TempFolder();
+        var exe = Folder(temp, "app/bin");
+        Folder(temp, "app/bin/assets/shaders");
+        var real = Assets(temp, "assets");
+
+        Assert.Equal(real, AssetsLocator.Find(exe, exe));
+        File.Delete(Path.Combine(real, "build.json"));
+        Assert.Null(AssetsLocator.Find(exe, exe));
+    }
+
+    private static string Folder(TempFolder temp, string relative)
+    {
+        return Directory.CreateDirectory(Path.Combine(temp.Path, relative)).FullName;
+    }
+
+    private static string Assets(TempFolder temp, string relative)
+    {
+        var folder = Folder(temp, relative);
+        File.WriteAllText(Path.Combine(folder, "build.json"), "{\"scenes\": []}");
+        return folder;
+    }
+}

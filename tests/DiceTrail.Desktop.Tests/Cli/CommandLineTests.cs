@@ -1,0 +1,253 @@
+using DiceTrail.Desktop.Cli;
+using DiceTrail.Desktop.Platform;
+using DiceTrail.Desktop.Tests.Support;
+
+namespace DiceTrail.Desktop.Tests.Cli;
+
+public sealed class CommandLineTests
+{
+    private static readonly string Assets = Repo.Assets;
+
+    [Theory]
+    [InlineData("--bogus", "Unrecognized command or argument '--bogus'")]
+    [InlineData("--seed", "Required argument missing for option: '--seed'")]
+    [InlineData("--seed 1.5", "--seed 1.5: not a whole number.")]
+    [InlineData("--frames 0", "--frames must be 1 or more, not 0.")]
+    [InlineData("--frames -3", "--frames must be 1 or more, not -3.")]
+    [InlineData("--frames many", "--frames many: not a whole number.")]
+    [InlineData("--scene -1", "--scene must be 0 or more, not -1.")]
+    [InlineData("--screenshot shot.jpg", "--screenshot shot.jpg: the file name must end in .png.")]
+    [InlineData("--screenshot /no/such/folder/shot.png", "--screenshot /no/such/folder/shot.png: the folder /no/such/folder does not exist.")]
+    [InlineData("--assets /no/such/assets", "--assets /no/such/assets: the folder /no/such/assets does not exist.")]
+    [InlineData("--mute extra", "Unrecognized command or argument 'extra'")]
+    [InlineData("--press 0:space", "--press 0:space: the frame must be 1 or more.")]
+    [InlineData("--press space", "--press space: write FRAME:CONTROL, as in 10:space or 10:Canvas/gameINI/Play.")]
+    [InlineData("--press 5:jump", "--press 5:jump: \"jump\" is neither a key (space, enter, esc, 1, 2, 3, 4) nor a button's object path (Canvas/...).")]
+    public void BadRootOption_ExitsTwo_WithTheFaultAndUsageOnStandardError(string args, string message)
+    {
+        var run = CliRun.Of(args);
+
+        Assert.Equal(CommandLineApp.UsageExitCode, run.ExitCode);
+        Assert.StartsWith("dicetrail: " + message, run.Error, StringComparison.Ordinal);
+        Assert.Contains("Usage:", run.Error, StringComparison.Ordinal);
+        Assert.Contains("--screenshot <FILE>", run.Error, StringComparison.Ordinal);
+        Assert.Equal(string.Empty, run.Output);
+        Assert.Null(run.Session);
+    }
+
+    [Theory]
+    [InlineData("simulate", "Option '--matches' is required.")]
+    [InlineData("simulate --matches 0", "--matches must be 1 or more, not 0.")]
+    [InlineData("simulate --matches ten", "--matches ten: not a whole number.")]
+    [InlineData("simulate --matches 2 --jobs 0", "--jobs must be 1 or more, not 0.")]
+    [InlineData("simulate --matches 9 --seed 2147483640", "--seed 2147483640 with --matches 9 runs past the largest seed, 2147483647.")]
+    [InlineData("simulate --matches 2 --frames 3", "Unrecognized command or argument '--frames'")]
+    public void BadSimulateOption_ExitsTwo_WithTheSimulateUsage(string args, string message)
+    {
+        var run = CliRun.Of(args);
+
+        Assert.Equal(CommandLineApp.UsageExitCode, run.ExitCode);
+        Assert.StartsWith("dicetrail: " + message, run.Error, StringComparison.Ordinal);
+        Assert.Contains(" simulate [options]", run.Error, StringComparison.Ordinal);
+        Assert.Contains("--matches <N>", run.Error, StringComparison.Ordinal);
+        Assert.Equal(string.Empty, run.Output);
+    }
+
+    [Fact]
+    public void Help_ListsEveryOption_OnStandardOutput_AndExitsZero()
+    {
+        var run = CliRun.Of("--help");
+
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in new[] { "--seed <N>", "--scene <INDEX>", "--mute", "--frames <N>", "--screenshot <FILE>", "--stats", "--assets <DIR>", "simulate" })
+        {
+            Assert.Contains(option, run.Output, StringComparison.Ordinal);
+        }
+
+        Assert.Null(run.Session);
+    }
+
+    [Fact]
+    public void EveryOption_ReachesTheGameWindow()
+    {
+        using var temp = new TempFolder();
+        var shot = Path.Combine(temp.Path, "last.png");
+
+        var run = CliRun.Of(["--seed", "-7", "--scene", "1", "--mute", "--frames", "5", "--screenshot", shot, "--stats", "--assets", Assets]);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(new DesktopOptions(-7, 1, true, 5, shot, true, Assets), run.Session);
+    }
+
+    [Fact]
+    public void Presses_ReachTheGameWindow_InFrameOrder()
+    {
+        var run = CliRun.Of(["--press", "30:1", "--press", "10:Canvas/gameINI/Play", "--press", "30:space", "--assets", Assets]);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(
+            [new ScriptedPress(10, "Canvas/gameINI/Play"), new ScriptedPress(30, "1"), new ScriptedPress(30, "space")],
+            run.Session!.Presses!);
+    }
+
+    [Fact]
+    public void LeftOutOptions_TakeTheirDefaults()
+    {
+        var run = CliRun.Of(["--assets", Assets]);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(new DesktopOptions(0, null, false, null, null, false, Assets), run.Session);
+    }
+
+    [Fact]
+    public void RelativePaths_AreTakenFromTheWorkingFolder()
+    {
+        using var temp = new TempFolder();
+        var assets = temp.CopyOfAssets();
+
+        var run = CliRun.Of("--assets assets --screenshot shot.png", folder: temp.Path);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(assets, run.Session!.AssetsRoot);
+        Assert.Equal(Path.Combine(temp.Path, "shot.png"), run.Session.ScreenshotPath);
+    }
+
+    [Fact]
+    public void AssetsLeftOut_AreFoundAboveTheWorkingFolder()
+    {
+        using var temp = new TempFolder();
+        var assets = temp.CopyOfAssets();
+        var below = Directory.CreateDirectory(Path.Combine(temp.Path, "deep", "below")).FullName;
+
+        var run = CliRun.Of("--frames 1", folder: below);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(assets, run.Session!.AssetsRoot);
+    }
+
+    [Theory]
+    [InlineData("--frames 1")]
+    [InlineData("simulate --matches 1")]
+    public void NoAssetsFolder_ExitsTwo_WithOneLineSayingToPassAssets(string args)
+    {
+        using var temp = new TempFolder();
+
+        var run = CliRun.Of(args, folder: temp.Path);
+
+        Assert.Equal(CommandLineApp.UsageExitCode, run.ExitCode);
+        Assert.Equal(CommandLineApp.NoAssetsMessage() + Environment.NewLine, run.Error);
+        Assert.Contains("--assets DIR", run.Error, StringComparison.Ordinal);
+        Assert.Null(run.Session);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void SceneIndexPastTheBuildList_ExitsTwo_NamingTheBuildList(int index)
+    {
+        var run = CliRun.Of($"--scene {index} --assets {Assets}");
+
+        Assert.Equal(CommandLineApp.UsageExitCode, run.ExitCode);
+        var buildList = Path.Combine(Assets, "build.json");
+        Assert.Equal($"dicetrail: {buildList} at $.scenes: --scene {index} names no scene (it lists 2, build indices 0 to 1){Environment.NewLine}", run.Error);
+        Assert.Null(run.Session);
+    }
+
+    public static TheoryData<string, string, string?, string, string> BrokenFiles => new()
+    {
+        // file to break, value path, new value, JSON path reported, fault reported
+        { "scenes/game.scene.json", "objects/0/components/0/type", "NoSuchCamera", "$.objects[0].components[0].type", "unknown component type \"NoSuchCamera\"" },
+        { "scenes/game.scene.json", "objects/1/components/0/fields/intensity", "bright", "$.objects[1].components[0].fields.intensity", "wrong value type" },
+        { "scenes/game.scene.json", "objects/3/children/1/children/0/components/1/fields/onClick/0/method", "NoSuchMethod", "$.objects[3].children[1].children[0].components[1].fields.onClick[0].method", "unknown listener method \"NoSuchMethod\"" },
+        { "scenes/start.scene.json", "objects/2/components/0/fields/loadingscreenobj", "@Canvas/NoSuchPanel", "$.objects[2].components[0].fields.loadingscreenobj", "unresolved reference \"@Canvas/NoSuchPanel\"" },
+        { "build.json", "scenes/1", null, "$.scenes[1]", "wrong value type" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void BrokenFile_ExitsTwo_BeforeAnyWindow_WithFileJsonPathAndFault(string file, string path, string? value, string jsonPath, string fault)
+    {
+        using var temp = new TempFolder();
+        var assets = temp.CopyOfAssets();
+        var broken = Path.Combine(assets, file);
+        JsonEdit.Set(broken, path, value);
+
+        // Scene 1 is asked for; a broken scene 0 is found all the same.
+        var run = CliRun.Of(["--scene", "1", "--assets", assets]);
+
+        Assert.Equal(CommandLineApp.UsageExitCode, run.ExitCode);
+        var line = Assert.Single(run.Error.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"dicetrail: {broken} at {jsonPath}: ", line, StringComparison.Ordinal);
+        Assert.Contains(fault, line, StringComparison.Ordinal);
+        Assert.Null(run.Session);
+    }
+
+    [Fact]
+    public void SceneFileThatIsNotJson_ExitsTwo_WithLineAndColumn()
+    {
+        using var temp = new TempFolder();
+        var assets = temp.CopyOfAssets();
+        var broken = Path.Combine(assets, "scenes", "game.scene.json");
+        File.WriteAllText(broken, "{\n  \"name\": \"game\",\n  \"objects\": [ }\n");
+
+        var run = CliRun.Of(["--assets", assets]);
+
+        Assert.Equal(CommandLineApp.UsageExitCode, run.ExitCode);
+        var line = Assert.Single(run.Error.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"dicetrail: {broken} at $", line, StringComparison.Ordinal);
+        Assert.Contains("line 3", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void BrokenAdSettings_ExitTwo_NamingTheFileAndField()
+    {
+        using var temp = new TempFolder();
+        var assets = temp.CopyOfAssets();
+        var ads = Path.Combine(assets, "ads.json");
+        JsonEdit.Set(ads, "fillRate", "most");
+
+        var run = CliRun.Of(["--assets", assets]);
+
+        Assert.Equal(CommandLineApp.UsageExitCode, run.ExitCode);
+        var line = Assert.Single(run.Error.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"dicetrail: {ads}: field \"fillRate\"", line, StringComparison.Ordinal);
+        Assert.Null(run.Session);
+    }
+
+    public static TheoryData<string?, string?, string?> NoDisplays => new()
+    {
+        { null, null, null },
+        { "not-a-display", null, null },
+        { ":4093", null, null },
+        { null, "wayland-93", "/no/such/runtime" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoDisplays))]
+    public void NoDisplay_ExitsOne_WithTheLineToSetDisplayOrUseXvfb(string? display, string? wayland, string? runtimeDir)
+    {
+        var answer = DisplayCheck.Probe(display, wayland, runtimeDir);
+
+        var run = CliRun.Of(["--frames", "1", "--assets", Assets], display: answer);
+
+        Assert.Equal(CommandLineApp.NoDisplayExitCode, run.ExitCode);
+        var line = Assert.Single(run.Error.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("DISPLAY", line, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run", line, StringComparison.Ordinal);
+        Assert.Null(run.Session);
+    }
+
+    [Fact]
+    public void BrokenScene_IsReportedBeforeTheDisplayIsLookedAt()
+    {
+        using var temp = new TempFolder();
+        var assets = temp.CopyOfAssets();
+        JsonEdit.Set(Path.Combine(assets, "scenes", "game.scene.json"), "objects/0/components/0/type", "NoSuchCamera");
+
+        var run = CliRun.Of(["--assets", assets], display: DisplayCheck.NoDisplayMessage);
+
+        Assert.Equal(CommandLineApp.UsageExitCode, run.ExitCode);
+        Assert.Contains("NoSuchCamera", run.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("xvfb-run", run.Error, StringComparison.Ordinal);
+    }
+}

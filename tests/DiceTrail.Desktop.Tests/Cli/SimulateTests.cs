@@ -1,0 +1,87 @@
+using DiceTrail.Desktop.Cli;
+using DiceTrail.Desktop.Tests.Support;
+
+namespace DiceTrail.Desktop.Tests.Cli;
+
+public sealed class SimulateTests
+{
+    private static readonly string Assets = Repo.Assets;
+
+    [Fact]
+    public void Report_IsTheSameForTheSameSeed_AndDiffersForAnother()
+    {
+        var first = Simulate(matches: 6, seed: 11, jobs: 3);
+        var again = Simulate(matches: 6, seed: 11, jobs: 3);
+        var other = Simulate(matches: 6, seed: 12, jobs: 3);
+
+        Assert.Equal(first.Output, again.Output);
+        Assert.NotEqual(first.Output, other.Output);
+        Assert.StartsWith("matches: 6 (seeds 11 to 16)", first.Output, StringComparison.Ordinal);
+        Assert.StartsWith("matches: 6 (seeds 12 to 17)", other.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Report_DoesNotDependOnTheNumberOfJobs()
+    {
+        var one = Simulate(matches: 8, seed: 3, jobs: 1);
+        var four = Simulate(matches: 8, seed: 3, jobs: 4);
+
+        Assert.Equal(one.Output, four.Output);
+    }
+
+    [Fact]
+    public void Report_HasEveryStatistic_AndProgressAndSpeedGoToStandardError()
+    {
+        var run = Simulate(matches: 4, seed: 1, jobs: 2);
+
+        var lines = run.Output.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Collection(
+            lines,
+            l => Assert.Equal("matches: 4 (seeds 1 to 4)", l),
+            l => Assert.Matches(@"^length: mean \d+\.\d\d s, median \d+\.\d\d s of game time$", l),
+            l => Assert.Matches(@"^turns: mean \d+\.\d\d, median \d+(\.\d)?$", l),
+            l => Assert.Matches(@"^forfeit rate: 0\.\d{4} \(\d+ of \d+ turns\)$", l),
+            l => Assert.Matches(@"^seat 1: 1st \d, 2nd \d, 3rd \d, unfinished \d$", l),
+            l => Assert.StartsWith("seat 2: ", l, StringComparison.Ordinal),
+            l => Assert.StartsWith("seat 3: ", l, StringComparison.Ordinal),
+            l => Assert.StartsWith("seat 4: ", l, StringComparison.Ordinal));
+        Assert.Contains("simulate: 4/4 matches", run.Error, StringComparison.Ordinal);
+        Assert.Matches(@"speed: \d+\.\d matches/s \(4 matches in \d+\.\d\d s wall clock, 2 jobs\)", run.Error);
+    }
+
+    [Fact]
+    public void Report_PlacesEverySeatOncePerMatch()
+    {
+        var report = SimulationReport.From(SimulateCommand.PlayMatches(new Game.Simulation.MatchSimulator(Assets), 40, 5, 2, _ => { }));
+
+        Assert.Equal(4, report.Seats.Count);
+        for (var place = 0; place < 3; place++)
+        {
+            Assert.Equal(5, report.Seats.Sum(s => s.Places[place]));
+        }
+
+        Assert.Equal(5, report.Seats.Sum(s => s.Unfinished));
+    }
+
+    [Fact]
+    public void BrokenGameScene_ExitsTwo_NamingTheFile()
+    {
+        using var temp = new TempFolder();
+        var assets = temp.CopyOfAssets();
+        var broken = Path.Combine(assets, "scenes", "game.scene.json");
+        JsonEdit.Set(broken, "objects/0/components/0/type", "NoSuchCamera");
+
+        var run = CliRun.Of(["simulate", "--matches", "3", "--jobs", "2", "--assets", assets]);
+
+        Assert.Equal(CommandLineApp.UsageExitCode, run.ExitCode);
+        Assert.Contains($"dicetrail: {broken} at $.objects[0].components[0].type: unknown component type \"NoSuchCamera\"", run.Error, StringComparison.Ordinal);
+        Assert.Equal(string.Empty, run.Output);
+    }
+
+    private static CliRun Simulate(int matches, int seed, int jobs)
+    {
+        var run = CliRun.Of(["simulate", "--matches", $"{matches}", "--seed", $"{seed}", "--jobs", $"{jobs}", "--assets", Assets]);
+        Assert.True(run.ExitCode == 0, run.Error);
+        return run;
+    }
+}
