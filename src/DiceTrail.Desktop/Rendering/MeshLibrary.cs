@@ -15,12 +15,14 @@ public sealed class MeshLibrary : IDisposable
     private readonly Mesh[] meshes;
     private readonly int[] materialOf;
     private readonly Material[] materials;
+    private readonly Material[] instancedMaterials;
     private readonly Texture2D dieTexture;
     private readonly string[] names;
     private bool disposed;
 
-    private MeshLibrary(Dictionary<string, int> byName, Mesh[] meshes, int[] materialOf, Material[] materials, Texture2D dieTexture, string[] names)
+    private MeshLibrary(Dictionary<string, int> byName, Mesh[] meshes, int[] materialOf, Material[] materials, Material[] instancedMaterials, Texture2D dieTexture, string[] names)
     {
+        this.instancedMaterials = instancedMaterials;
         this.byName = byName;
         this.meshes = meshes;
         this.materialOf = materialOf;
@@ -58,14 +60,11 @@ public sealed class MeshLibrary : IDisposable
         built.Add((MeshNames.Die, die.Build(), 1));
 
         var dieTexture = BuildDieTexture();
-        var plain = Raylib.LoadMaterialDefault();
-        plain.Shader = shader.Shader;
-        var textured = Raylib.LoadMaterialDefault();
-        textured.Shader = shader.Shader;
-        unsafe
-        {
-            textured.Maps[(int)MaterialMapIndex.Albedo].Texture = dieTexture;
-        }
+        var plain = MakeMaterial(shader.Shader, null);
+        var textured = MakeMaterial(shader.Shader, dieTexture);
+        Material[] instanced = shader.SupportsInstancing
+            ? [MakeMaterial(shader.InstancedShader, null), MakeMaterial(shader.InstancedShader, dieTexture)]
+            : [];
 
         var byName = new Dictionary<string, int>(StringComparer.Ordinal);
         var meshes = new Mesh[built.Count];
@@ -79,7 +78,7 @@ public sealed class MeshLibrary : IDisposable
             names[i] = built[i].Name;
         }
 
-        return new MeshLibrary(byName, meshes, materialOf, [plain, textured], dieTexture, names);
+        return new MeshLibrary(byName, meshes, materialOf, [plain, textured], instanced, dieTexture, names);
     }
 
     /// <summary>Looks a mesh up by name; an unknown name throws and lists the known ones.</summary>
@@ -125,6 +124,38 @@ public sealed class MeshLibrary : IDisposable
         Raylib.DrawMesh(meshes[id.Index], material, Matrix4x4.Transpose(world));
     }
 
+    /// <summary>True when <see cref="DrawInstanced"/> draws a whole group in one call.</summary>
+    public bool CanInstance => instancedMaterials.Length > 0;
+
+    /// <summary>
+    /// Draws one mesh at many Raylib-space world matrices with one tint, in a single call when the
+    /// instanced shader is available. The matrices are transposed in place for raylib.
+    /// </summary>
+    public unsafe void DrawInstanced(MeshId id, Span<Matrix4x4> worlds, Color tint)
+    {
+        if (!CanInstance || worlds.Length == 1)
+        {
+            foreach (var world in worlds)
+            {
+                Draw(id, world, tint);
+            }
+
+            return;
+        }
+
+        var material = instancedMaterials[materialOf[id.Index]];
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+        for (var i = 0; i < worlds.Length; i++)
+        {
+            worlds[i] = Matrix4x4.Transpose(worlds[i]);
+        }
+
+        fixed (Matrix4x4* first = worlds)
+        {
+            Raylib.DrawMeshInstanced(meshes[id.Index], material, first, worlds.Length);
+        }
+    }
+
     /// <summary>Model-space bounds of a mesh.</summary>
     public BoundingBox Bounds(MeshId id)
     {
@@ -153,7 +184,27 @@ public sealed class MeshLibrary : IDisposable
             {
                 Raylib.MemFree(material.Maps);
             }
+
+            foreach (var material in instancedMaterials)
+            {
+                Raylib.MemFree(material.Maps);
+            }
         }
+    }
+
+    private static Material MakeMaterial(Shader shader, Texture2D? albedo)
+    {
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        if (albedo is { } texture)
+        {
+            unsafe
+            {
+                material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+            }
+        }
+
+        return material;
     }
 
     private static Mesh Lathe(List<Vector2> profile, int slices)

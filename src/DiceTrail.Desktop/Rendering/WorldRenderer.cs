@@ -25,6 +25,8 @@ public sealed class WorldRenderer
     private readonly Dictionary<ParticleEffect, float> emitters = [];
     private readonly List<Light> lights = [];
     private readonly PieceHops hops = new();
+    private readonly MeshBatch batch = new();
+    private readonly List<Vector4> shadows = [];
     private readonly MeshId disc;
     private Scene? drawnScene;
 
@@ -101,10 +103,12 @@ public sealed class WorldRenderer
 
     private static void DrawBackground(PortraitViewport viewport, EngineCamera? camera)
     {
+        // A scissored clear: far cheaper than a full-screen quad under a software renderer.
         var (x, y, width, height) = viewport.PixelRect;
-        var top = camera is null ? new Color(40, 44, 56, 255) : EngineColor.ToRaylib(camera.BackgroundColor);
-        var bottom = new Color((byte)((top.R + 255) / 2), (byte)((top.G + 255) / 2), (byte)((top.B + 255) / 2), (byte)255);
-        Raylib.DrawRectangleGradientV(x, y, width, height, top, bottom);
+        var sky = camera is null ? new Color(40, 44, 56, 255) : EngineColor.ToRaylib(camera.BackgroundColor);
+        Raylib.BeginScissorMode(x, y, width, height);
+        Raylib.ClearBackground(sky);
+        Raylib.EndScissorMode();
     }
 
     private void Add(string engineName, string libraryName, Matrix4x4 fix, bool castsShadow = false, bool bobs = false, bool tumbles = false)
@@ -164,22 +168,26 @@ public sealed class WorldRenderer
             }
 
             var world = shape.Fix * EngineSpace.World(position + new Vector3(0f, lift, 0f), rotation, scale);
-            var color = EngineColor.ToRaylib(renderer.DrawnMaterial.Color);
-            meshes.Draw(shape.Mesh, world, color);
+            batch.Add(shape.Mesh, world, EngineColor.ToRaylib(renderer.DrawnMaterial.Color));
             if (shape.CastsShadow)
             {
-                DrawContactShadow(position, scale, lift);
+                // A soft disc on the board under the object, shrinking while it is in the air.
+                var size = MathF.Max(scale.X, scale.Z) * (1.1f - Math.Clamp(lift * 0.5f, 0f, 0.5f));
+                shadows.Add(new Vector4(position.X, position.Z, size, 0f));
             }
         }
-    }
 
-    private void DrawContactShadow(Vector3 position, Vector3 scale, float lift)
-    {
-        // A soft disc on the board under the object, shrinking while it is in the air.
-        var size = MathF.Max(scale.X, scale.Z) * (1.1f - Math.Clamp(lift * 0.5f, 0f, 0.5f));
-        var ground = new Vector3(position.X, 0.105f, position.Z);
-        var world = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(EngineSpace.ToRaylib(ground));
-        meshes.Draw(disc, world, new Color(0, 0, 0, 70));
+        batch.Flush(meshes);
+
+        // Translucent shadows go after every opaque mesh.
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var shadow = shadows[i];
+            var ground = EngineSpace.ToRaylib(new Vector3(shadow.X, 0.105f, shadow.Y));
+            meshes.Draw(disc, Matrix4x4.CreateScale(shadow.Z, 1f, shadow.Z) * Matrix4x4.CreateTranslation(ground), new Color(0, 0, 0, 70));
+        }
+
+        shadows.Clear();
     }
 
     private void EmitParticles(Runtime runtime, float delta)
