@@ -100,16 +100,21 @@ public static class GameSession
             var mouse = window.MousePosition;
             var adTookPointer = ads.HandlePointer(
                 runtime.Ads, ui, mouse, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
-            if (runtime.Ads.IsFullScreenShowing)
+            var adUp = runtime.Ads.IsFullScreenShowing;
+            if (!adUp)
+            {
+                pointer.Feed(scene, mouse, adTookPointer);
+            }
+
+            HandleGameKeys(keys);
+            nextPress = RunScriptedPresses(options.Presses, nextPress, frame, runtime, keys, output);
+            if (adUp)
             {
                 // As on a phone: the ad covers the game, which stands still and stays silent.
                 runtime.TickSuspended(delta);
             }
             else
             {
-                pointer.Feed(scene, mouse, adTookPointer);
-                HandleGameKeys(keys);
-                nextPress = RunScriptedPresses(options.Presses, nextPress, frame, keys, output);
                 runtime.Tick(delta);
             }
 
@@ -180,12 +185,17 @@ public static class GameSession
 
         if (Raylib.IsKeyPressed(KeyboardKey.R))
         {
-            // Turns the pretend device a quarter; the layout follows only when the game allows rotation.
-            var turned = runtime.Screen.DeviceRotation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown
-                ? ScreenOrientation.LandscapeLeft
-                : ScreenOrientation.Portrait;
-            runtime.Screen.SetDeviceRotation(turned);
+            RotateDevice(runtime.Screen);
         }
+    }
+
+    // Turns the pretend device a quarter; the layout follows only when the game allows rotation.
+    private static void RotateDevice(Screen screen)
+    {
+        var turned = screen.DeviceRotation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown
+            ? ScreenOrientation.LandscapeLeft
+            : ScreenOrientation.Portrait;
+        screen.SetDeviceRotation(turned);
     }
 
     private static void HandleGameKeys(KeyboardControls keys)
@@ -209,11 +219,17 @@ public static class GameSession
         }
     }
 
-    private static int RunScriptedPresses(IReadOnlyList<ScriptedPress>? presses, int next, int frame, KeyboardControls keys, TextWriter output)
+    private static int RunScriptedPresses(IReadOnlyList<ScriptedPress>? presses, int next, int frame, Runtime runtime, KeyboardControls keys, TextWriter output)
     {
         while (presses is not null && next < presses.Count && presses[next].Frame <= frame)
         {
             var press = presses[next++];
+            if (press.Control == "rotate")
+            {
+                RotateDevice(runtime.Screen);
+                continue;
+            }
+
             var pressed = press.IsButtonPath ? keys.PressPath(press.Control) : keys.PressKey(press.Control);
             if (!pressed)
             {

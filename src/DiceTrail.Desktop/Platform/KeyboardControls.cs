@@ -7,6 +7,7 @@ namespace DiceTrail.Desktop.Platform;
 /// <summary>
 /// The keyboard shortcuts for on-screen buttons. A key does exactly what a click on its button
 /// would: nothing while the button is hidden, not interactable or covered by another control.
+/// While the full-screen ad covers the game, Space, Enter and Esc press its close button instead.
 /// </summary>
 public sealed class KeyboardControls
 {
@@ -51,6 +52,11 @@ public sealed class KeyboardControls
     /// <summary>Space or Enter: the enabled roll button, else the screen's main button.</summary>
     public bool PressPrimary()
     {
+        if (runtime.Ads.IsFullScreenShowing)
+        {
+            return PressAdClose();
+        }
+
         Bind();
         foreach (var button in primaries)
         {
@@ -66,6 +72,11 @@ public sealed class KeyboardControls
     /// <summary>Esc: the pause button while the match screen shows it.</summary>
     public bool PressPause()
     {
+        if (runtime.Ads.IsFullScreenShowing)
+        {
+            return PressAdClose();
+        }
+
         Bind();
         return Press(pause);
     }
@@ -129,9 +140,21 @@ public sealed class KeyboardControls
         pause = Find(scene, PausePath);
     }
 
+    private bool PressAdClose()
+    {
+        // The close button only appears once the ad's countdown is over.
+        if (!runtime.Ads.CanClose)
+        {
+            return false;
+        }
+
+        runtime.Ads.CloseFullScreen();
+        return true;
+    }
+
     private bool Press(Button? button)
     {
-        if (button is null || !button.IsAlive || !button.Interactable || !button.IsActiveAndEnabled)
+        if (runtime.Ads.IsFullScreenShowing || button is null || !button.IsAlive || !button.Interactable || !button.IsActiveAndEnabled)
         {
             return false;
         }
