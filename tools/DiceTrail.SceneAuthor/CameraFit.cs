@@ -8,7 +8,7 @@ namespace DiceTrail.SceneAuthor;
 /// </summary>
 internal static class CameraFit
 {
-    public const float Pitch = 56f;
+    public const float Pitch = 63f;
     public const float FieldOfView = 50f;
 
     /// <summary>The camera position for a window given in canvas units (left, top, right, bottom).</summary>

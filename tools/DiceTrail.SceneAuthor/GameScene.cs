@@ -11,13 +11,16 @@ internal static class GameScene
 {
     public const string Name = "game";
 
-    // The banner ad covers the top centre, 1080 × 170; nothing on the canvas that takes input goes there.
+    // The banner ad covers the top of the canvas, 1080 × 170 (the desktop's AdOverlay.BannerHeight);
+    // nothing that takes input goes there.
     public const float BannerHeight = 170f;
     public const float Gap = 24f;
-    public const float EdgeButtonLong = 600f;
-    public const float EdgeButtonShort = 220f;
-    public const float SideButtonLong = 560f;
-    public const float SideButtonShort = 200f;
+
+    // Each seat's roll button sits in the screen corner where its path starts, on its own edge:
+    // two under the banner, two at the bottom, leaving the full width between them to the board.
+    public const float RollWidth = 420f;
+    public const float RollHeight = 240f;
+    public const float PauseSize = 132f;
 
     private static readonly string[] SeatOrdinals = ["one", "two", "three", "four"];
 
@@ -30,8 +33,8 @@ internal static class GameScene
         var board = BoardObjects();
         var canvas = new SceneNode("Canvas") { Layer = Layers.UI }.With("Canvas");
         var match = canvas.Add(new SceneNode("GameStart") { Layer = Layers.UI }.With("UiRect", Ui.Stretch()));
-        var title = canvas.Add(Ui.Panel("gameINI", Ui.Stretch(), "#14202ceb"));
-        var logo = canvas.Add(Ui.Text("dLOGO", Ui.Rect(0.5f, 0f, 0f, BannerHeight + 260f, 1000f, 300f), "Dice<color=#e8c35a>Trail</color>", 170f, "#ffffff", bold: true));
+        var title = canvas.Add(Ui.Panel("gameINI", Ui.Stretch(), "#14202ce0"));
+        var logo = canvas.Add(Ui.Text("dLOGO", Ui.Rect(0.5f, 0f, 0f, BannerHeight + 230f, 1000f, 300f), "Dice<color=#e8c35a>Trail</color>", 170f, "#ffffff", bold: true));
         var gameOver = canvas.Add(Ui.Panel("gameOver", Ui.Rect(0.5f, 0.5f, 0f, 0f, 900f, 460f), "#14202cf0", cornerRadius: 36f).Hidden());
         var pausePanel = canvas.Add(Ui.Panel("pauseUI", Ui.Stretch(), "#000000b3").Hidden());
         var manager = new SceneNode("GameManager");
@@ -48,16 +51,20 @@ internal static class GameScene
             rollButtons.Add(RollButton(match, Board.Seats[i], board, i));
         }
 
-        var pauseButton = match.Add(Ui.Button("Pause", Ui.Rect(0f, 0f, Gap, BannerHeight + Gap, 150f, 150f), "#14202c", "II", 72f, Json.Listeners(click.DeepClone().AsObject())));
+        // Between the two top buttons, centred on their row.
+        var pauseTop = BannerHeight + Gap + ((RollHeight - PauseSize) * 0.5f);
+        var pauseButton = match.Add(Ui.Button("Pause", Ui.Rect(0.5f, 0f, 0f, pauseTop, PauseSize, PauseSize), "#14202c", "II", 64f, Json.Listeners(click.DeepClone().AsObject())));
 
         title.Add(Ui.Button(
             "Play",
-            Ui.Rect(0.5f, 0.5f, 0f, 260f, 600f, 220f),
+            Ui.Rect(0.5f, 0.5f, 0f, 300f, 600f, 220f),
             "#e8c35a",
             "PLAY",
             110f,
             Json.Listeners(Json.Listener(manager, "GameManagerScript", "PLAY"), click.DeepClone().AsObject())));
-        title.Add(Ui.Text("Tagline", Ui.Rect(0.5f, 0.5f, 0f, -80f, 1000f, 200f), "Four players, one screen.\nRoll, race, land exactly on the goal.", 52f, "#d8dee6"));
+        title.Add(Ui.Text("Tagline", Ui.Rect(0.5f, 0.5f, 0f, -150f, 1000f, 200f), "Four players, one screen.\nRoll, race, land exactly on the goal.", 52f, "#d8dee6"));
+        title.Add(Ui.SeatDice(60f));
+        title.Add(Ui.Text("Keys", Ui.Rect(0.5f, 1f, 0f, -110f, 1000f, 80f), "Keys 1\u20134 roll for a seat, Space for whoever\u2019s turn it is", 36f, "#8a98a8"));
         gameOver.Add(Ui.Text("Title", Ui.Rect(0.5f, 0f, 0f, 60f, 860f, 200f), "GAME OVER", 130f, "#e8c35a", bold: true));
         gameOver.Add(Ui.Text("Hint", Ui.Rect(0.5f, 1f, 0f, -60f, 860f, 140f), "Three players are home.\nPause, then Menu, to play again.", 46f, "#d8dee6"));
         pausePanel.Add(Ui.Text("Title", Ui.Rect(0.5f, 0.5f, 0f, -340f, 900f, 220f), "PAUSED", 150f, "#ffffff", bold: true));
@@ -102,10 +109,9 @@ internal static class GameScene
 
     private static SceneNode Camera()
     {
-        var top = BannerHeight + Gap + EdgeButtonShort + Gap;
-        var bottom = Ui.Height - Gap - EdgeButtonShort - Gap;
-        var side = Gap + SideButtonShort + Gap;
-        var position = CameraFit.Position(side, top, Ui.Width - side, bottom);
+        var top = BannerHeight + Gap + RollHeight + Gap;
+        var bottom = Ui.Height - Gap - RollHeight - Gap;
+        var position = CameraFit.Position(Gap, top, Ui.Width - Gap, bottom);
         return new SceneNode("Main Camera") { Tag = "MainCamera" }
             .At(position)
             .Turned(CameraFit.Pitch, 0f, 0f)
@@ -149,10 +155,10 @@ internal static class GameScene
 
         var piece = root.Add(new SceneNode("Piece").At(points[0])
             .With("Rigidbody", new JsonObject { ["freezeRotation"] = true, ["isKinematic"] = true })
-            .With("SphereCollider", new JsonObject { ["radius"] = Json.Number(0.45f), ["center"] = Json.Vector(new(0f, 0.5f, 0f)) }));
-        piece.Add(new SceneNode("Body").At(0f, 0.5f, 0f).Scaled(0.75f, 0.9f, 0.75f)
+            .With("SphereCollider", new JsonObject { ["radius"] = Json.Number(0.6f), ["center"] = Json.Vector(new(0f, 0.75f, 0f)) }));
+        piece.Add(new SceneNode("Body").At(0f, 0.75f, 0f).Scaled(1.1f, 1.4f, 1.1f)
             .With("MeshRenderer", new JsonObject { ["mesh"] = "piece", ["color"] = seat.Color }));
-        root.Add(new SceneNode("Arrow").At(-5.4f, 0.25f, -10.55f).Scaled(1.2f, 0.3f, 1.2f).Hidden()
+        root.Add(new SceneNode("Arrow").At(-5.4f, 0.4f, -10.6f).Scaled(2.4f, 0.6f, 2.4f).Hidden()
             .With("MeshRenderer", new JsonObject { ["mesh"] = "arrow", ["color"] = seat.Color }));
         root.Add(new SceneNode("Smoke").At(-5.4f, 0.3f, -5.4f).Hidden()
             .With("ParticleEffect", new JsonObject { ["kind"] = "Smoke", ["color"] = "#d9d4cc" }));
@@ -165,14 +171,16 @@ internal static class GameScene
 
     private static SceneNode RollButton(SceneNode match, Seat seat, SceneNode board, int index)
     {
+        // The corner where the seat's path starts: one bottom-left, two bottom-right, three top-right, four top-left.
+        var top = BannerHeight + Gap;
         var rect = seat.Edge switch
         {
-            "Bottom" => Ui.Rect(0.5f, 1f, 0f, -Gap, EdgeButtonLong, EdgeButtonShort),
-            "Top" => Ui.Rect(0.5f, 0f, 0f, BannerHeight + Gap, EdgeButtonLong, EdgeButtonShort),
-            "Right" => Ui.Rect(1f, 0.5f, -Gap, 0f, SideButtonShort, SideButtonLong),
-            _ => Ui.Rect(0f, 0.5f, Gap, 0f, SideButtonShort, SideButtonLong),
+            "Bottom" => Ui.Rect(0f, 1f, Gap, -Gap, RollWidth, RollHeight),
+            "Right" => Ui.Rect(1f, 1f, -Gap, -Gap, RollWidth, RollHeight),
+            "Top" => Ui.Rect(1f, 0f, -Gap, top, RollWidth, RollHeight),
+            _ => Ui.Rect(0f, 0f, Gap, top, RollWidth, RollHeight),
         };
-        var button = match.Add(Ui.Button("Roll" + seat.Name, rect, seat.Color, "ROLL", 96f));
+        var button = match.Add(Ui.Button("Roll" + seat.Name, rect, seat.Color, "ROLL", 104f, tag: Ui.SpotlightTag));
         var seatNode = SeatNode(board, index);
         var waypoints = seatNode.Children.First(c => c.Name == "Path").Children;
         button.With("AudioSource", new JsonObject { ["clip"] = "roll" });

@@ -23,6 +23,7 @@ internal static class StartScene
         canvas.Add(Ui.Panel("Background", Ui.Stretch(), "#14202c"));
         canvas.Add(Ui.Text("Title", Ui.Rect(0.5f, 0f, 0f, 420f, 1000f, 300f), "Dice<color=#e8c35a>Trail</color>", 170f, "#ffffff", bold: true));
         canvas.Add(Ui.Text("Tagline", Ui.Rect(0.5f, 0f, 0f, 720f, 1000f, 200f), "A race home for four players on one screen.", 52f, "#d8dee6"));
+        canvas.Add(Ui.SeatDice(60f));
         canvas.Add(Ui.Button(
             "Start",
             Ui.Rect(0.5f, 0.5f, 0f, 300f, 600f, 220f),
@@ -31,6 +32,7 @@ internal static class StartScene
             110f,
             Json.Listeners(Json.Listener(loader, "loadingScript", "loadexample", GameBuildIndex), Json.Listener(sound, "buttonSound", "playClip"))));
         var panel = canvas.Add(Ui.Panel("LoadingPanel", Ui.Stretch(), "#14202c").Hidden());
+        panel.Add(Ui.SeatDice(-300f));
         panel.Add(Ui.Text("Text", Ui.Rect(0.5f, 0.5f, 0f, -120f, 900f, 160f), "Loading...", 80f, "#ffffff"));
         var bar = panel.Add(new SceneNode("Progress") { Layer = Layers.UI }
             .With("UiRect", Ui.Rect(0.5f, 0.5f, 0f, 60f, 860f, 60f))

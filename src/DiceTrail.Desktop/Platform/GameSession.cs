@@ -66,7 +66,7 @@ public static class GameSession
         using var synth = SoundSynth.Start(log, options.Mute);
         var text = new TextPainter(fonts, new TextCache());
         var world = new WorldRenderer(meshes, shader, particles, text);
-        var canvas = new CanvasRenderer(text);
+        using var canvas = new CanvasRenderer(text);
         var ads = new AdOverlay(text);
         var console = new LogConsole(text);
         var audio = new EngineAudio(synth, log);

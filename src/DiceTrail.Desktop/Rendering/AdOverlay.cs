@@ -25,6 +25,7 @@ public sealed class AdOverlay
     private const double BannerRefreshSeconds = 15.0;
     private const double ToastSeconds = 1.8;
     private const float CloseRadius = 58f;
+    private const string Stars = "\u2605\u2605\u2605\u2605\u2605";
 
     private static readonly Vector2 CloseCenter = new(CanvasFit.ReferenceWidth - 112f, 112f);
     private static readonly UiRectangle CloseArea = new(CanvasFit.ReferenceWidth - 212f, 12f, 200f, 200f);
@@ -34,6 +35,7 @@ public sealed class AdOverlay
     private static readonly Color SoftInk = new(102, 112, 133, 255);
     private static readonly Color Hairline = new(221, 226, 234, 255);
     private static readonly Color BadgeYellow = new(250, 204, 21, 255);
+    private static readonly Color StarGold = new(245, 165, 36, 255);
 
     private readonly TextPainter text;
     private readonly AdCreative[] bannerAds;
@@ -56,9 +58,9 @@ public sealed class AdOverlay
         this.text = text ?? throw new ArgumentNullException(nameof(text));
         bannerAds =
         [
-            new("Dice Kingdom", "\u2605\u2605\u2605\u2605\u2605  Roll, build, rule", "", "PLAY", new Color(124, 58, 237, 255), new Color(46, 16, 101, 255), new Color(250, 204, 21, 255)),
-            new("Tile Voyage", "\u2605\u2605\u2605\u2605\u2605  Relaxing puzzles", "", "GET", new Color(14, 165, 233, 255), new Color(8, 47, 73, 255), new Color(253, 186, 116, 255)),
-            new("Pip & Pawn", "\u2605\u2605\u2605\u2605\u2605  Board games, online", "", "INSTALL", new Color(22, 163, 74, 255), new Color(5, 46, 22, 255), new Color(254, 240, 138, 255)),
+            new("Dice Kingdom", "Roll, build, rule", Stars, "PLAY", new Color(124, 58, 237, 255), new Color(46, 16, 101, 255), new Color(250, 204, 21, 255)),
+            new("Tile Voyage", "Relaxing puzzles", Stars, "GET", new Color(14, 165, 233, 255), new Color(8, 47, 73, 255), new Color(253, 186, 116, 255)),
+            new("Pip & Pawn", "Board games, online", Stars, "INSTALL", new Color(22, 163, 74, 255), new Color(5, 46, 22, 255), new Color(254, 240, 138, 255)),
         ];
         fullScreenAds =
         [
@@ -222,17 +224,23 @@ public sealed class AdOverlay
         var ad = bannerAds[(int)(Math.Max(time, 0.0) / BannerRefreshSeconds) % bannerAds.Length];
 
         var card = Window(creative);
-        UiPaint.Rounded(card, Px(20f), Hairline);
-        UiPaint.Rounded(UiPaint.Grow(card, -Px(2f)), Px(18f), Color.White);
+        if (banner.Background.A < 1f)
+        {
+            UiPaint.Rounded(card, Px(20f), Color.White);
+        }
+
+        UiPaint.RoundedOutline(card, Px(20f), MathF.Max(Px(2f), 1f), Hairline);
 
         var icon = new UiRectangle(creative.X + 16f, creative.Y + 15f, 120f, 120f);
         var iconBox = Window(icon);
         UiPaint.Rounded(iconBox, Px(28f), ad.Brand);
-        UiPaint.Rounded(new Rectangle(iconBox.X, iconBox.Y + (iconBox.Height * 0.5f), iconBox.Width, iconBox.Height * 0.5f), Px(28f), UiPaint.Fade(ad.Deep, 0.35f));
         DrawDie(icon.Center, 64f, 5, Color.White, ad.Deep, 0f);
 
         text.Draw(ad.Title, Point(creative.X + 162f, creative.Y + 26f), Px(46f), Ink, FontStyle.Bold);
-        text.Draw(ad.Tagline, Point(creative.X + 162f, creative.Y + 84f), Px(32f), SoftInk);
+        var starsAt = Point(creative.X + 162f, creative.Y + 84f);
+        text.Draw(ad.Rating, starsAt, Px(32f), StarGold);
+        var starsWidth = text.Measure(ad.Rating, Px(32f)).X;
+        text.Draw(ad.Tagline, starsAt + new Vector2(starsWidth + Px(16f), 0f), Px(32f), SoftInk);
 
         var action = new UiRectangle(creative.Right - 232f, creative.Y + 37f, 212f, 76f);
         var actionBox = Window(action);
@@ -255,12 +263,15 @@ public sealed class AdOverlay
         Raylib.DrawRectangle(0, 0, (int)MathF.Ceiling(viewport.WindowWidth), (int)MathF.Ceiling(viewport.WindowHeight), ad.Deep);
         var (px, py, pw, ph) = viewport.PixelRect;
         Raylib.DrawRectangleGradientV(px, py, pw, ph, ad.Brand, ad.Deep);
+        Raylib.BeginScissorMode(px, py, pw, ph);
         for (var i = 0; i < 7; i++)
         {
             var drift = new Vector2(60f * MathF.Sin((t * 0.35f) + (i * 1.3f)), 80f * MathF.Cos((t * 0.27f) + (i * 2.1f)));
             var spot = new Vector2(90f + (i * 150f), 240f + ((i * 377f) % 1500f)) + drift;
             Raylib.DrawCircleV(Point(spot.X, spot.Y), Px(90f + ((i * 53) % 120)), new Color(255, 255, 255, 14));
         }
+
+        Raylib.EndScissorMode();
 
         var artBox = Window(ArtCard);
         UiPaint.SoftShadow(UiPaint.Move(artBox, 0f, Px(16f)), Px(56f), Px(40f), 0.45f);

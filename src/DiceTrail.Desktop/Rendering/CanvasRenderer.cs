@@ -5,15 +5,17 @@ using DiceTrail.Engine.Core;
 using DiceTrail.Engine.UI;
 using Raylib_cs;
 using EngineImage = DiceTrail.Engine.UI.Image;
+using EngineTransform = DiceTrail.Engine.Core.Transform;
 
 namespace DiceTrail.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's UI: every enabled canvas, its tree in hierarchy order, over the 3D scene.
 /// Images are rounded panels, labels their rich-text runs, buttons raised rounded keys that sink
-/// when pressed, sliders a pill track with its fill. It only reads the UI model.
+/// when pressed, sliders a pill track with its fill. A label turned about z on its object draws
+/// turned. It only reads the UI model.
 /// </summary>
-public sealed class CanvasRenderer
+public sealed class CanvasRenderer : IDisposable
 {
     /// <summary>A button with this tag is the one to press now: while interactable it swells gently and wears a white ring.</summary>
     public const string SpotlightTag = "Spotlight";
@@ -25,11 +27,13 @@ public sealed class CanvasRenderer
 
     private static readonly Color DisabledBase = new(12, 18, 26, 150);
     private static readonly Color TextShadow = new(6, 10, 18, 110);
+    private static readonly Color ShadowTint = new(8, 14, 24, 255);
 
     private readonly TextPainter text;
     private readonly List<Canvas> roots = [];
     private readonly ConditionalWeakTable<Label, LabelLayout> layouts = [];
     private readonly ConditionalWeakTable<Button, ButtonVisual> buttons = [];
+    private ShadowSprite? shadows;
     private PortraitViewport viewport;
     private float now;
     private float delta;
@@ -51,6 +55,7 @@ public sealed class CanvasRenderer
         }
 
         this.viewport = viewport;
+        shadows ??= new ShadowSprite();
         var time = runtime.Time.Unscaled;
         delta = float.IsNaN(lastTime) ? 0f : Math.Clamp(time - lastTime, 0f, 0.1f);
         lastTime = time;
@@ -61,6 +66,13 @@ public sealed class CanvasRenderer
         {
             DrawNode(roots[i].SceneObject, CanvasFit.CanvasRect, UiTransform.Identity, onButton: false, onImage: false);
         }
+    }
+
+    /// <summary>Frees the shadow textures. Call before the window closes.</summary>
+    public void Dispose()
+    {
+        shadows?.Dispose();
+        shadows = null;
     }
 
     private void DrawNode(SceneObject node, UiRectangle parentRect, UiTransform transform, bool onButton, bool onImage)
@@ -153,7 +165,7 @@ public sealed class CanvasRenderer
         if (floating && radius > 0f && color.A > 200)
         {
             // A floating card: lift it off what lies behind, and catch the light on its rim.
-            UiPaint.SoftShadow(UiPaint.Move(box, 0f, Pixels(10f)), radius, Pixels(34f), 0.5f);
+            Shadow(UiPaint.Move(box, 0f, Pixels(10f)), radius, Pixels(34f), 0.5f);
             UiPaint.Rounded(box, radius, color);
             UiPaint.RoundedOutline(box, radius, MathF.Max(Pixels(3f), 1f), new Color(255, 255, 255, 26));
             return;
@@ -199,33 +211,32 @@ public sealed class CanvasRenderer
         }
 
         var raised = visual.Enabled;
-        if (spotlit)
-        {
-            var ripple = (since % SpotlightPeriod) / SpotlightPeriod;
-            var halo = UiPaint.Fade(UiPaint.Lighten(color, 0.5f), alpha * (0.3f + (0.15f * MathF.Sin(since * MathF.Tau / SpotlightPeriod))));
-            UiPaint.Glow(UiPaint.Grow(Span(face, lip), Pixels(4f)), r, Pixels(30f), halo);
-            var ring = UiPaint.Grow(Span(face, lip), Pixels(10f + (34f * ripple)));
-            UiPaint.RoundedOutline(ring, r + Pixels(10f + (34f * ripple)), MathF.Max(Pixels(5f * (1f - ripple)), 1f), UiPaint.Fade(Color.White, alpha * 0.7f * (1f - ripple)));
-        }
-
         if (raised > 0f)
         {
-            UiPaint.SoftShadow(UiPaint.Move(lip, 0f, d * 0.8f), r, Pixels(20f), 0.42f * raised * alpha);
+            Shadow(UiPaint.Move(lip, 0f, d * 0.8f), r, Pixels(20f), 0.42f * raised * alpha);
         }
-        else
+        else if (color.A < 180)
         {
+            // A see-through disabled colour sits on a dark backing so it reads as muted, not washed out.
             UiPaint.Rounded(face, r, UiPaint.Fade(DisabledBase, alpha));
         }
 
         if (spotlit)
         {
+            var ripple = (since % SpotlightPeriod) / SpotlightPeriod;
+            var halo = UiPaint.Fade(UiPaint.Lighten(color, 0.7f), alpha * (0.55f + (0.2f * MathF.Sin(since * MathF.Tau / SpotlightPeriod))));
+            Glow(UiPaint.Grow(Span(face, lip), Pixels(7f)), r + Pixels(7f), Pixels(36f), halo);
+            var ring = UiPaint.Grow(Span(face, lip), Pixels(10f + (34f * ripple)));
+            UiPaint.RoundedOutline(ring, r + Pixels(10f + (34f * ripple)), MathF.Max(Pixels(5f * (1f - ripple)), 1f), UiPaint.Fade(Color.White, alpha * 0.7f * (1f - ripple)));
             var edge = Pixels(7f);
-            UiPaint.Rounded(UiPaint.Grow(Span(face, lip), edge), r + edge, UiPaint.Fade(Color.White, alpha));
+            UiPaint.RoundedOutline(UiPaint.Grow(Span(face, lip), edge), r + edge, edge, UiPaint.Fade(Color.White, alpha));
         }
 
         if (raised > 0f)
         {
-            UiPaint.Rounded(lip, r, UiPaint.Fade(UiPaint.Darken(color, 0.38f), raised));
+            // Only the strip below the face shows, so draw just that much of the lip.
+            var strip = new Rectangle(lip.X, lip.Y + lip.Height - (2f * r) - d, lip.Width, (2f * r) + d);
+            UiPaint.Rounded(strip.Height >= lip.Height ? lip : strip, r, UiPaint.Fade(UiPaint.Darken(color, 0.38f), raised));
         }
 
         var top = visual.Hover > 0f ? UiPaint.Lighten(color, 0.1f * visual.Hover) : color;
@@ -246,7 +257,7 @@ public sealed class CanvasRenderer
         var alpha = transform.Alpha;
         var radius = box.Height * 0.5f;
         var track = EngineColor.ToRaylib(slider.BackgroundColor, alpha);
-        UiPaint.SoftShadow(box, radius, Pixels(8f), 0.25f * alpha);
+        Shadow(box, radius, Pixels(8f), 0.25f * alpha);
         UiPaint.Rounded(box, radius, track);
 
         var fraction = slider.NormalizedValue;
@@ -272,7 +283,7 @@ public sealed class CanvasRenderer
         }
     }
 
-    private void DrawLabel(Label label, DiceTrail.Engine.Core.Transform place, UiRectangle rect, UiTransform transform, bool onButton)
+    private void DrawLabel(Label label, EngineTransform place, UiRectangle rect, UiTransform transform, bool onButton)
     {
         var runs = label.Runs;
         if (runs.Count == 0)
@@ -351,6 +362,19 @@ public sealed class CanvasRenderer
             // The engine turns counter-clockwise for positive z; raylib turns clockwise on screen.
             text.DrawTurned(piece.Text, at, pivot, -degrees, size, color, piece.Style);
         }
+    }
+
+    /// <summary>A dark blur reaching <paramref name="blur"/> pixels beyond the rectangle; its middle is left out, as what casts it covers that.</summary>
+    private void Shadow(Rectangle rect, float radius, float blur, float opacity)
+    {
+        var half = blur * 0.5f;
+        shadows!.Draw(UiPaint.Grow(rect, half), radius + half, half, UiPaint.Fade(ShadowTint, opacity), hollow: true);
+    }
+
+    /// <summary>A light halo fading out over <paramref name="spread"/> pixels beyond the rectangle's edge.</summary>
+    private void Glow(Rectangle rect, float radius, float spread, Color color)
+    {
+        shadows!.Draw(rect, radius, spread, color, hollow: true);
     }
 
     private Rectangle ToWindow(UiRectangle rect)

@@ -78,12 +78,12 @@ public sealed class LogConsole
         var clip = viewport.CanvasToWindow(new Vector2(PanelX, bodyTop));
         Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(panel.Width), (int)MathF.Ceiling((PanelHeight - HeaderHeight - (Padding * 0.5f)) * scale));
         var lines = log.Lines;
-        for (var i = lines.Count - 1; i >= 0 && y > bodyTop - LineHeight; i--)
+        for (var i = lines.Count - 1; i >= 0 && y >= bodyTop - 1f; i--)
         {
             var line = lines[i];
             var color = IsFault(line) ? Fault : Plain;
             var parts = Wrap(line);
-            for (var p = parts.Length - 1; p >= 0 && y > bodyTop - LineHeight; p--)
+            for (var p = parts.Length - 1; p >= 0 && y >= bodyTop - 1f; p--)
             {
                 var x = PanelX + Padding + (p > 0 ? WrapIndent : 0f);
                 text.Draw(parts[p], viewport.CanvasToWindow(new Vector2(x, y)), size, color);
@@ -120,7 +120,7 @@ public sealed class LogConsole
     private string[] Split(string line)
     {
         var full = PanelWidth - (2f * Padding);
-        if (line.Length == 0 || text.Measure(line, FontSize).X <= full)
+        if (line.Length == 0 || text.Measure(line.AsSpan(), FontSize).X <= full)
         {
             return [line];
         }
@@ -150,7 +150,7 @@ public sealed class LogConsole
         while (low < high)
         {
             var middle = (low + high + 1) / 2;
-            if (text.Measure(line[start..middle], FontSize).X <= width)
+            if (text.Measure(line.AsSpan(start, middle - start), FontSize).X <= width)
             {
                 low = middle;
             }

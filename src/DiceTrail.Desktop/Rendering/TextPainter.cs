@@ -50,6 +50,12 @@ public sealed class TextPainter
         return Raylib.MeasureTextEx(fonts.Get(style), cache.Get(text), size, size * SpacingPerSize);
     }
 
+    /// <summary>Width and height of characters that are not worth caching (a word being laid out).</summary>
+    public unsafe Vector2 Measure(ReadOnlySpan<char> text, float size, FontStyle style = FontStyle.Regular)
+    {
+        return Raylib.MeasureTextEx(fonts.Get(style), cache.Encode(text), size, size * SpacingPerSize);
+    }
+
     /// <summary>Draws characters that are not worth caching (a changing number).</summary>
     public unsafe void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Color color, FontStyle style = FontStyle.Regular)
     {

@@ -22,7 +22,7 @@ public sealed class CommandLineTests
     [InlineData("--mute extra", "Unrecognized command or argument 'extra'")]
     [InlineData("--press 0:space", "--press 0:space: the frame must be 1 or more.")]
     [InlineData("--press space", "--press space: write FRAME:CONTROL, as in 10:space or 10:Canvas/gameINI/Play.")]
-    [InlineData("--press 5:jump", "--press 5:jump: \"jump\" is neither a key (space, enter, esc, 1, 2, 3, 4) nor a button's object path (Canvas/...).")]
+    [InlineData("--press 5:jump", "--press 5:jump: \"jump\" is neither a key (space, enter, esc, 1, 2, 3, 4, rotate) nor a button's object path (Canvas/...).")]
     public void BadRootOption_ExitsTwo_WithTheFaultAndUsageOnStandardError(string args, string message)
     {
         var run = CliRun.Of(args);

@@ -94,8 +94,7 @@ internal sealed class LabelLayout
                 }
 
                 var style = StyleOf(run);
-                var word = content.Substring(start, wordEnd - start);
-                var wordWidth = word.Length == 0 ? 0f : text.Measure(word, run.Size, style).X;
+                var wordWidth = wordEnd == start ? 0f : text.Measure(content.AsSpan(start, wordEnd - start), run.Size, style).X;
                 if (canBreak && cursor > 0f && cursor + wordWidth > wrapWidth)
                 {
                     Flush(text, endOfLine: true);
@@ -146,7 +145,7 @@ internal sealed class LabelLayout
         }
 
         pending.Append(content, start, length);
-        cursor = pendingX + text.Measure(pending.ToString(), run.Size, StyleOf(run)).X;
+        cursor = pendingX + text.Measure(pending.ToString().AsSpan(), run.Size, StyleOf(run)).X;
         lineMaxSize = MathF.Max(lineMaxSize, run.Size);
     }
 
@@ -173,7 +172,7 @@ internal sealed class LabelLayout
         pieces.Add(new TextPiece(piece, pendingX, pendingLine, pendingRun.Size, pendingRun.Color, style));
         if (endOfLine)
         {
-            cursor = pendingX + text.Measure(piece, pendingRun.Size, style).X;
+            cursor = pendingX + text.Measure(piece.AsSpan(), pendingRun.Size, style).X;
         }
     }
 
