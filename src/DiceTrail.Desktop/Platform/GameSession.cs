@@ -27,7 +27,6 @@ public static class GameSession
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
-        var started = Stopwatch.StartNew();
         var runtime = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed,
@@ -53,10 +52,10 @@ public static class GameSession
             return 2;
         }
 
-        return Play(runtime, window, options, output, started);
+        return Play(runtime, window, options, output);
     }
 
-    private static int Play(Runtime runtime, GameWindow window, DesktopOptions options, TextWriter output, Stopwatch started)
+    private static int Play(Runtime runtime, GameWindow window, DesktopOptions options, TextWriter output)
     {
         Action<string> log = output.WriteLine;
         using var shader = LitShader.Load(FindShaders(options.AssetsRoot), log);
@@ -147,7 +146,7 @@ public static class GameSession
             }
 
             Raylib.EndDrawing();
-            firstFrameMs ??= started.Elapsed.TotalMilliseconds;
+            firstFrameMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             if (lastFrame)
             {
                 break;
@@ -157,7 +156,7 @@ public static class GameSession
         if (options.Stats)
         {
             output.WriteLine(stats.Summary("frame time"));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame drawn {firstFrameMs ?? 0:F0} ms after the session started"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame drawn {firstFrameMs ?? 0:F0} ms after the process started"));
         }
 
         return 0;

@@ -61,7 +61,7 @@ public sealed class CanvasRenderer : IDisposable
         lastTime = time;
         now = time;
 
-        UiHierarchy.CollectRoots(runtime.Tracked<Canvas>(), roots);
+        runtime.Ui.CollectRoots(roots);
         for (var i = 0; i < roots.Count; i++)
         {
             DrawNode(roots[i].SceneObject, CanvasFit.CanvasRect, UiTransform.Identity, onButton: false, onImage: false);

@@ -201,8 +201,12 @@ public sealed class UiSystem
     }
 
     /// <summary>The enabled canvases with no canvas above them, in hierarchy order.</summary>
-    private void CollectRoots()
+    private void CollectRoots() => CollectRoots(roots);
+
+    /// <summary>The enabled canvases with no canvas above them, in draw (hierarchy) order; allocates nothing.</summary>
+    public void CollectRoots(List<Canvas> roots)
     {
+        ArgumentNullException.ThrowIfNull(roots);
         roots.Clear();
         var canvases = runtime.Tracked<Canvas>();
         for (var i = 0; i < canvases.Count; i++)
