@@ -28,6 +28,18 @@ public sealed class SoundSynth : IDisposable
     public static SoundSynth Start(Action<string> log, bool mute)
     {
         ArgumentNullException.ThrowIfNull(log);
+        if (mute)
+        {
+            // Muted for the whole run: no need for a device at all.
+            return new SoundSynth([], enabled: false, mute);
+        }
+
+        if (AudioDeviceCheck.Probe() is { } reason)
+        {
+            log($"No audio device available ({reason}); sound is off.");
+            return new SoundSynth([], enabled: false, mute);
+        }
+
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
