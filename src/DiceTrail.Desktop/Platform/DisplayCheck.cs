@@ -40,12 +40,12 @@ public static class DisplayCheck
                 return $"dicetrail: DISPLAY='{display}' is not a valid X display name; set DISPLAY (e.g. :0) or run under xvfb-run";
             }
 
-            if (CanOpenX11(display, parsed))
+            return CanOpenX11(display, parsed) switch
             {
-                return null;
-            }
-
-            return $"dicetrail: cannot reach the X server at DISPLAY='{display}'; start it, fix DISPLAY, or run under xvfb-run (xvfb-run -a dicetrail)";
+                X11Answer.Usable => null,
+                X11Answer.NoOpenGl => $"dicetrail: the X server at DISPLAY='{display}' has no OpenGL (GLX); use a display with OpenGL or run under xvfb-run (xvfb-run -a dicetrail)",
+                _ => $"dicetrail: cannot reach the X server at DISPLAY='{display}'; start it, fix DISPLAY, or run under xvfb-run (xvfb-run -a dicetrail)",
+            };
         }
 
         if (!string.IsNullOrWhiteSpace(waylandDisplay) && CanReachWayland(waylandDisplay, runtimeDir))
@@ -56,7 +56,7 @@ public static class DisplayCheck
         return NoDisplayMessage;
     }
 
-    private static bool CanOpenX11(string displayName, X11Display parsed)
+    private static X11Answer CanOpenX11(string displayName, X11Display parsed)
     {
         // The library answers the real question (server up, we are allowed in); a bare socket
         // connect is the fallback when libX11 is not installed.
@@ -69,13 +69,15 @@ public static class DisplayCheck
         if (!parsed.IsLocal)
         {
             // Remote displays go over TCP on 6000 + n; without libX11 GLFW would fail anyway.
-            return false;
+            return X11Answer.Unreachable;
         }
 
-        return CanConnectUnixSocket(parsed.SocketPath) || CanConnectUnixSocket("\0" + parsed.SocketPath);
+        return CanConnectUnixSocket(parsed.SocketPath) || CanConnectUnixSocket("\0" + parsed.SocketPath)
+            ? X11Answer.Usable
+            : X11Answer.Unreachable;
     }
 
-    private static bool? TryOpenWithLibX11(string displayName)
+    private static X11Answer? TryOpenWithLibX11(string displayName)
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out var handle))
         {
@@ -85,12 +87,13 @@ public static class DisplayCheck
         try
         {
             if (!NativeLibrary.TryGetExport(handle, "XOpenDisplay", out var open)
-                || !NativeLibrary.TryGetExport(handle, "XCloseDisplay", out var close))
+                || !NativeLibrary.TryGetExport(handle, "XCloseDisplay", out var close)
+                || !NativeLibrary.TryGetExport(handle, "XQueryExtension", out var query))
             {
                 return null;
             }
 
-            return OpenAndClose(open, close, displayName);
+            return OpenAndClose(open, close, query, displayName);
         }
         finally
         {
@@ -98,21 +101,27 @@ public static class DisplayCheck
         }
     }
 
-    private static unsafe bool OpenAndClose(IntPtr open, IntPtr close, string displayName)
+    // GLFW crashes inside InitWindow on a server without GLX, so its absence counts as no display.
+    private static unsafe X11Answer OpenAndClose(IntPtr open, IntPtr close, IntPtr query, string displayName)
     {
         var openDisplay = (delegate* unmanaged<byte*, IntPtr>)open;
         var closeDisplay = (delegate* unmanaged<IntPtr, int>)close;
+        var queryExtension = (delegate* unmanaged<IntPtr, byte*, int*, int*, int*, int>)query;
         var name = System.Text.Encoding.UTF8.GetBytes(displayName + "\0");
+        var glx = "GLX\0"u8;
         fixed (byte* namePtr = name)
+        fixed (byte* glxPtr = glx)
         {
             var connection = openDisplay(namePtr);
             if (connection == IntPtr.Zero)
             {
-                return false;
+                return X11Answer.Unreachable;
             }
 
+            int opcode, firstEvent, firstError;
+            var hasGlx = queryExtension(connection, glxPtr, &opcode, &firstEvent, &firstError) != 0;
             _ = closeDisplay(connection);
-            return true;
+            return hasGlx ? X11Answer.Usable : X11Answer.NoOpenGl;
         }
     }
 
@@ -141,5 +150,12 @@ public static class DisplayCheck
         {
             return false;
         }
+    }
+
+    private enum X11Answer
+    {
+        Usable,
+        NoOpenGl,
+        Unreachable,
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace DiceTrail.Desktop.Tests.Support;
 
 /// <summary>
@@ -7,6 +9,7 @@ namespace DiceTrail.Desktop.Tests.Support;
 internal static class Dicetrail
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    private static readonly Lock XvfbLock = new();
 
     public static string Assembly => Path.Combine(AppContext.BaseDirectory, "dicetrail.dll");
 
@@ -19,11 +22,34 @@ internal static class Dicetrail
         return ChildProcess.Run(DotnetHost(), [Assembly, .. args], Timeout, environment);
     }
 
-    /// <summary>Runs dicetrail under xvfb-run on a fresh virtual screen big enough for the default window.</summary>
-    public static ChildProcess RunUnderXvfb(IEnumerable<string> args)
+    /// <summary>
+    /// Runs dicetrail under xvfb-run on a fresh virtual screen big enough for the default window. Runs
+    /// of this process go one at a time, since two xvfb-run -a starting together can pick the same
+    /// display; each test process starts its search for a free display at its own number, so that
+    /// test processes running side by side rarely meet; and a run whose server failed is tried once more.
+    /// </summary>
+    public static ChildProcess RunUnderXvfb(IEnumerable<string> args, string serverArgs = "-screen 0 1280x1024x24")
     {
         var xvfbRun = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not on PATH.");
-        return ChildProcess.Run(xvfbRun, ["-a", "-s", "-screen 0 1280x1024x24", DotnetHost(), Assembly, .. args], Timeout);
+        var firstDisplay = (100 + (Environment.ProcessId % 400)).ToString(CultureInfo.InvariantCulture);
+        string[] command = ["-n", firstDisplay, "-a", "-s", serverArgs, DotnetHost(), Assembly, .. args];
+        lock (XvfbLock)
+        {
+            var run = ChildProcess.Run(xvfbRun, command, Timeout);
+            return ServerFailed(run) ? ChildProcess.Run(xvfbRun, command, Timeout) : run;
+        }
+    }
+
+    /// <summary>
+    /// True when the run ended for want of its X server rather than through the game: xvfb-run could
+    /// not start one, or the server was gone or taken over by the time the game looked or opened its window.
+    /// </summary>
+    internal static bool ServerFailed(ChildProcess run)
+    {
+        return run.ExitCode != 0
+            && (run.Error.Contains("Xvfb failed to start", StringComparison.Ordinal)
+                || run.Error.Contains("cannot reach the X server", StringComparison.Ordinal)
+                || run.Output.Contains("X11: Failed to open display", StringComparison.Ordinal));
     }
 
     private static string DotnetHost()

@@ -48,17 +48,94 @@ internal sealed class Picture
     /// <summary>Pixels whose hue is within <paramref name="hueTolerance"/> degrees of <paramref name="hue"/>, and that are coloured and lit enough to tell.</summary>
     public int CountHue(double hue, double hueTolerance, double minSaturation, double minValue)
     {
-        var count = 0;
+        return CountHue(Whole, hue, hueTolerance, minSaturation, minValue);
+    }
+
+    /// <summary>The whole picture as a rectangle.</summary>
+    public PixelRect Whole => new(0, 0, Width, Height);
+
+    /// <summary>How many different colours the part of the picture in <paramref name="area"/> holds.</summary>
+    public int DistinctColours(PixelRect area)
+    {
+        var seen = new HashSet<int>();
+        ForEach(area, (_, _, r, g, b) => seen.Add((r << 16) | (g << 8) | b));
+        return seen.Count;
+    }
+
+    /// <summary>Pixels in <paramref name="area"/> of the given hue that are coloured and lit enough to tell (as <see cref="CountHue(double, double, double, double)"/>).</summary>
+    public int CountHue(PixelRect area, double hue, double hueTolerance, double minSaturation, double minValue)
+    {
+        return Count(area, OfHue(hue, hueTolerance, minSaturation, minValue));
+    }
+
+    /// <summary>Pixels in <paramref name="area"/> whose every channel is within <paramref name="tolerance"/> of <paramref name="colour"/>.</summary>
+    public int CountNear(PixelRect area, (byte R, byte G, byte B) colour, int tolerance)
+    {
+        return Count(area, (r, g, b) => Near((r, g, b), colour, tolerance));
+    }
+
+    /// <summary>The smallest rectangle holding every pixel within <paramref name="tolerance"/> of <paramref name="colour"/>; null when there is none.</summary>
+    public PixelRect? BoundsNear((byte R, byte G, byte B) colour, int tolerance)
+    {
+        return Bounds((r, g, b) => Near((r, g, b), colour, tolerance));
+    }
+
+    /// <summary>The smallest rectangle holding every pixel of the given hue (as <see cref="CountHue(double, double, double, double)"/>); null when there is none.</summary>
+    public PixelRect? BoundsHue(double hue, double hueTolerance, double minSaturation, double minValue)
+    {
+        return Bounds(OfHue(hue, hueTolerance, minSaturation, minValue));
+    }
+
+    /// <summary>The share of pixels, 0 to 1, where some channel differs from <paramref name="other"/>'s by more than <paramref name="tolerance"/>.</summary>
+    public double FractionDiffering(Picture other, int tolerance)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (other.Width != Width || other.Height != Height)
+        {
+            throw new ArgumentException($"{other.Width} x {other.Height} cannot be compared with {Width} x {Height}.", nameof(other));
+        }
+
+        var differing = 0;
         for (var i = 0; i < rgb.Length; i += 3)
         {
-            var (h, s, v) = Hsv(rgb[i], rgb[i + 1], rgb[i + 2]);
-            if (s >= minSaturation && v >= minValue && HueDistance(h, hue) <= hueTolerance)
+            if (Math.Abs(rgb[i] - other.rgb[i]) > tolerance || Math.Abs(rgb[i + 1] - other.rgb[i + 1]) > tolerance || Math.Abs(rgb[i + 2] - other.rgb[i + 2]) > tolerance)
             {
-                count++;
+                differing++;
             }
         }
 
-        return count;
+        return differing / (double)(Width * Height);
+    }
+
+    /// <summary>
+    /// The share of pixels in <paramref name="area"/>, outside <paramref name="except"/>, that look like
+    /// <paramref name="under"/>'s pixel behind a black veil letting <paramref name="keep"/> of its light
+    /// through (each channel within <paramref name="tolerance"/>), and how many pixels were compared.
+    /// </summary>
+    public (double Fraction, int Compared) FractionVeiled(Picture under, double keep, int tolerance, PixelRect area, IReadOnlyList<PixelRect> except)
+    {
+        ArgumentNullException.ThrowIfNull(under);
+        ArgumentNullException.ThrowIfNull(except);
+        var compared = 0;
+        var veiled = 0;
+        ForEach(area, (x, y, r, g, b) =>
+        {
+            foreach (var hole in except)
+            {
+                if (hole.Contains(x, y))
+                {
+                    return;
+                }
+            }
+
+            var (ur, ug, ub) = under[x, y];
+            compared++;
+            if (Math.Abs(r - (ur * keep)) <= tolerance && Math.Abs(g - (ug * keep)) <= tolerance && Math.Abs(b - (ub * keep)) <= tolerance)
+            {
+                veiled++;
+            }
+        });
+        return (compared == 0 ? 0 : veiled / (double)compared, compared);
     }
 
     /// <summary>Hue in degrees [0, 360), saturation and value in [0, 1].</summary>
@@ -82,5 +159,59 @@ internal sealed class Picture
     {
         var d = Math.Abs(a - b) % 360;
         return d > 180 ? 360 - d : d;
+    }
+
+    private static Func<byte, byte, byte, bool> OfHue(double hue, double hueTolerance, double minSaturation, double minValue)
+    {
+        return (r, g, b) =>
+        {
+            var (h, s, v) = Hsv(r, g, b);
+            return s >= minSaturation && v >= minValue && HueDistance(h, hue) <= hueTolerance;
+        };
+    }
+
+    private static bool Near((byte R, byte G, byte B) a, (byte R, byte G, byte B) b, int tolerance)
+    {
+        return Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+    }
+
+    private int Count(PixelRect area, Func<byte, byte, byte, bool> test)
+    {
+        var count = 0;
+        ForEach(area, (_, _, r, g, b) =>
+        {
+            if (test(r, g, b))
+            {
+                count++;
+            }
+        });
+        return count;
+    }
+
+    private PixelRect? Bounds(Func<byte, byte, byte, bool> test)
+    {
+        var (left, top, right, bottom) = (int.MaxValue, int.MaxValue, -1, -1);
+        ForEach(Whole, (x, y, r, g, b) =>
+        {
+            if (test(r, g, b))
+            {
+                (left, top) = (Math.Min(left, x), Math.Min(top, y));
+                (right, bottom) = (Math.Max(right, x), Math.Max(bottom, y));
+            }
+        });
+        return right < 0 ? null : new PixelRect(left, top, right - left + 1, bottom - top + 1);
+    }
+
+    /// <summary>Visits the pixels of <paramref name="area"/> that lie on the picture, row by row.</summary>
+    private void ForEach(PixelRect area, Action<int, int, byte, byte, byte> visit)
+    {
+        for (var y = Math.Max(area.Y, 0); y < Math.Min(area.Bottom, Height); y++)
+        {
+            for (var x = Math.Max(area.X, 0); x < Math.Min(area.Right, Width); x++)
+            {
+                var i = ((y * Width) + x) * 3;
+                visit(x, y, rgb[i], rgb[i + 1], rgb[i + 2]);
+            }
+        }
     }
 }

@@ -34,6 +34,17 @@ public sealed class ProgramTests
         Assert.Equal(string.Empty, run.Output);
     }
 
+    [SkippableFact]
+    public void DisplayWithoutOpenGl_ExitsOne_WithAClearLine_InsteadOfCrashingInTheWindowLibrary()
+    {
+        Skip.IfNot(Dicetrail.HasXvfbRun, "xvfb-run is not on PATH: this test needs a virtual X server (apt-get install xvfb xauth).");
+
+        var run = Dicetrail.RunUnderXvfb(["--frames", "5", "--mute", "--assets", Repo.Assets], "-screen 0 1280x1024x24 -extension GLX");
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("has no OpenGL (GLX)", run.Error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void UnknownOption_ExitsTwo_WithUsage()
     {
