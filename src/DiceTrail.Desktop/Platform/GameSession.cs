@@ -19,6 +19,9 @@ public static class GameSession
     /// <summary>The frame step used when a run is limited to a number of frames, so its last frame is repeatable.</summary>
     public const double FixedStep = 1.0 / 60.0;
 
+    // Allocations are counted once start-up work (fonts, first strings, first ads) is over.
+    private const int AllocationWindowStart = 120;
+
     private static readonly Color BarColor = new(18, 20, 26, 255);
 
     /// <summary>Runs the game; returns the process exit code.</summary>
@@ -79,6 +82,7 @@ public static class GameSession
         double? firstFrameMs = null;
         var frame = 0;
         var nextPress = 0;
+        var allocatedBefore = 0L;
         while (!window.ShouldClose)
         {
             frame++;
@@ -87,6 +91,11 @@ public static class GameSession
             if (frame > 1)
             {
                 stats.Record((now - last) * 1000.0);
+            }
+
+            if (frame == AllocationWindowStart)
+            {
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             }
 
             last = now;
@@ -155,8 +164,15 @@ public static class GameSession
 
         if (options.Stats)
         {
+            // Read before the summary, whose sorting allocates.
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             output.WriteLine(stats.Summary("frame time"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame drawn {firstFrameMs ?? 0:F0} ms after the process started"));
+            if (frame > AllocationWindowStart)
+            {
+                var perFrame = (double)allocated / (frame - AllocationWindowStart);
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated {perFrame:F1} bytes a frame on the main thread after frame {AllocationWindowStart}"));
+            }
         }
 
         return 0;
