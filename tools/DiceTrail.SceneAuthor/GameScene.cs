@@ -129,7 +129,7 @@ internal static class GameScene
             .With("MeshRenderer", new JsonObject { ["mesh"] = "cube", ["color"] = "#7a5a3c" }));
         board.Add(new SceneNode("Goal").At(0f, 0.04f, 0f).Scaled(Board.GoalRadius * 2f, 0.08f, Board.GoalRadius * 2f)
             .With("MeshRenderer", new JsonObject { ["mesh"] = "cylinder", ["color"] = "#e8c35a" }));
-        board.Add(new SceneNode("Die").At(0f, 1.3f, 0f).Scaled(0.9f, 0.9f, 0.9f).Hidden()
+        board.Add(new SceneNode("Die").At(0f, 2.2f, 0f).Scaled(1.5f, 1.5f, 1.5f).Hidden()
             .With("MeshRenderer", new JsonObject { ["mesh"] = "die", ["color"] = "#fbfbf6" }));
         foreach (var seat in Board.Seats)
         {
@@ -160,7 +160,8 @@ internal static class GameScene
             .With("MeshRenderer", new JsonObject { ["mesh"] = "piece", ["color"] = seat.Color }));
         root.Add(new SceneNode("Arrow").At(-5.4f, 0.4f, -10.6f).Scaled(2.4f, 0.6f, 2.4f).Hidden()
             .With("MeshRenderer", new JsonObject { ["mesh"] = "arrow", ["color"] = seat.Color }));
-        root.Add(new SceneNode("Smoke").At(-5.4f, 0.3f, -5.4f).Hidden()
+        // The smoke rides with the piece, so it puffs wherever the piece walks.
+        piece.Add(new SceneNode("Smoke").At(0f, 0.3f, 0f).Hidden()
             .With("ParticleEffect", new JsonObject { ["kind"] = "Smoke", ["color"] = "#d9d4cc" }));
         root.Add(new SceneNode("Fireworks").At(-1.6f, 2.5f, -1.6f).Hidden()
             .With("ParticleEffect", new JsonObject { ["kind"] = "Fireworks", ["color"] = seat.Color }));
@@ -187,7 +188,7 @@ internal static class GameScene
         button.With("buttonhandleplayerone", new JsonObject
         {
             ["yourButton"] = button.RefTo("Button"),
-            ["smoke"] = seatNode.Children.First(c => c.Name == "Smoke").Ref,
+            ["smoke"] = seatNode.Children.First(c => c.Name == "Piece").Children.First(c => c.Name == "Smoke").Ref,
             ["fireworks"] = seatNode.Children.First(c => c.Name == "Fireworks").Ref,
             ["dice"] = board.Children.First(c => c.Name == "Die").Ref,
             ["player"] = seatNode.Children.First(c => c.Name == "Piece").Ref,

@@ -85,7 +85,7 @@ internal sealed class GameWorld
 
     public SceneObject Fireworks(int seat) => Object($"Board/Seat{SeatNames[seat - 1]}/Fireworks");
 
-    public SceneObject Smoke(int seat) => Object($"Board/Seat{SeatNames[seat - 1]}/Smoke");
+    public SceneObject Smoke(int seat) => Object($"Board/Seat{SeatNames[seat - 1]}/Piece/Smoke");
 
     public SceneObject Waypoint(int seat, int index) => Object($"Board/Seat{SeatNames[seat - 1]}/Path/Waypoint{index:00}");
 
