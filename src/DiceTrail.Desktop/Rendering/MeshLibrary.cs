@@ -45,15 +45,16 @@ public sealed class MeshLibrary : IDisposable
         built.Add((MeshNames.Cube, cube.Build(), 0));
 
         var tile = new MeshBuilder();
-        tile.AddChamferedBox(new Vector3(1f, 0.2f, 1f), 0.05f, _ => new Vector4(0f, 0f, 1f, 1f), Vector2.Zero);
+        // Tiles are small on screen; plain boxes keep a software rasterizer's triangle count down.
+        tile.AddChamferedBox(new Vector3(1f, 0.2f, 1f), 0f, _ => new Vector4(0f, 0f, 1f, 1f), Vector2.Zero);
         built.Add((MeshNames.Tile, tile.Build(), 0));
 
         built.Add((MeshNames.Sphere, Raylib.GenMeshSphere(0.5f, 16, 24), 0));
 
-        built.Add((MeshNames.Cylinder, Lathe(MeshShapes.CylinderProfile(), 32), 0));
-        built.Add((MeshNames.Pawn, Lathe(MeshShapes.PawnProfile(), 32), 0));
-        built.Add((MeshNames.Arrow, Lathe(MeshShapes.ArrowProfile(), 24), 0));
-        built.Add((MeshNames.Disc, Lathe(MeshShapes.DiscProfile(), 32), 0));
+        built.Add((MeshNames.Cylinder, Lathe(MeshShapes.CylinderProfile(), 28), 0));
+        built.Add((MeshNames.Pawn, Lathe(MeshShapes.PawnProfile(), 18), 0));
+        built.Add((MeshNames.Arrow, Lathe(MeshShapes.ArrowProfile(), 16), 0));
+        built.Add((MeshNames.Disc, Lathe(MeshShapes.DiscProfile(), 20), 0));
 
         var die = new MeshBuilder();
         die.AddChamferedBox(Vector3.One, 0.12f, DieFaceUv, new Vector2(0.01f, 0.01f));

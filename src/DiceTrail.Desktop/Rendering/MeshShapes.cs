@@ -9,9 +9,9 @@ internal static class MeshShapes
     public static List<Vector2> PawnProfile()
     {
         var p = new List<Vector2> { new(0f, 0f), new(0.36f, 0f) };
-        Arc(p, new Vector2(0.36f, 0.06f), 0.06f, -90f, 90f, 6);
+        Arc(p, new Vector2(0.36f, 0.06f), 0.06f, -90f, 90f, 3);
         p.Add(new Vector2(0.33f, 0.13f));
-        Bezier(p, new Vector2(0.33f, 0.13f), new Vector2(0.16f, 0.22f), new Vector2(0.13f, 0.52f), 10);
+        Bezier(p, new Vector2(0.33f, 0.13f), new Vector2(0.16f, 0.22f), new Vector2(0.13f, 0.52f), 6);
         p.Add(new Vector2(0.22f, 0.55f));
         p.Add(new Vector2(0.22f, 0.59f));
         p.Add(new Vector2(0.11f, 0.62f));
@@ -19,7 +19,7 @@ internal static class MeshShapes
         var headCentre = new Vector2(0f, 1f - headRadius);
         var start = MathF.Asin(0.1f / headRadius) * 180f / MathF.PI;
         var startAngle = -90f + start;
-        Arc(p, headCentre, headRadius, startAngle + 0f, 90f, 12, skipFirst: false);
+        Arc(p, headCentre, headRadius, startAngle + 0f, 90f, 8, skipFirst: false);
         return p;
     }
 
