@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace DiceTrail.Desktop.Tests.Support;
+namespace DiceTrail.Tests;
 
 /// <summary>
 /// Folders of the repository the tests read: the one holding DiceTrail.slnx, found by walking up from
