@@ -121,7 +121,7 @@ public sealed class CanvasRenderer : IDisposable
             return;
         }
 
-        var rect = canvas is not null ? CanvasFit.CanvasRect : layout is not null ? layout.GetCanvasRect() : parentRect;
+        var rect = canvas is not null ? CanvasFit.CanvasRect : layout is not null ? layout.Layout(parentRect) : parentRect;
         var inner = transform;
         if (button is not null)
         {

@@ -80,8 +80,10 @@ public sealed class UiRect : Component
         return rect is null ? parentRect : rect.Layout(parentRect);
     }
 
-    internal UiRectangle Layout(UiRectangle parent)
+    /// <summary>This element's rectangle laid out in its parent's canvas rectangle (for walks that already hold it).</summary>
+    public UiRectangle Layout(UiRectangle parent)
     {
+        ThrowIfDestroyed();
         var parentSize = new Vector2(parent.Width, parent.Height);
         var parentCorner = new Vector2(parent.X, parent.Y);
         var low = parentCorner + (anchorMin * parentSize);
