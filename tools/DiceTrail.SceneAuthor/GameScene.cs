@@ -96,6 +96,7 @@ internal static class GameScene
         controller["dLOGO"] = logo.Ref;
         controller["GameStart"] = match.Ref;
         manager.With("GameManagerScript", controller);
+        Hud.Attach(manager, rollButtons);
 
         // Players come before the controller in the file, so each player's first activation runs
         // before the controller hides the match screen that holds their buttons.
