@@ -26,7 +26,7 @@ internal static class GameScene
 
     public static JsonObject Build()
     {
-        var camera = Camera();
+        var camera = Camera().WithThirdsGuide();
         var sun = new SceneNode("Sun")
             .Turned(50f, 330f, 0f)
             .With("Light", new JsonObject { ["type"] = "Directional", ["color"] = "#fff2dc", ["intensity"] = Json.Number(1.1f) });
