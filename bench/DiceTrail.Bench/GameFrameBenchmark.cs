@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using DiceTrail.Engine.Ads;
 using DiceTrail.Engine.Core;
 using DiceTrail.Engine.UI;
+using DiceTrail.Game;
 using DiceTrail.Game.Match;
 using DiceTrail.Game.Simulation;
 
@@ -52,14 +53,8 @@ public class GameFrameBenchmark
 
     private static Runtime OpenMatch()
     {
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            Seed = 1,
-            AssetsRoot = BenchAssets.Root,
-            AdSettings = AdSettings.Load(Path.Combine(BenchAssets.Root, "ads.json")),
-        });
-        runtime.Scenes.AddComponentAssembly(typeof(GameManagerScript).Assembly);
-        runtime.Scenes.Load(MatchSimulator.GameSceneIndex);
+        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = 1, AssetsRoot = BenchAssets.Root });
+        runtime.Scenes.Load(GameRuntime.GameSceneIndex);
         var manager = runtime.Scenes.Active.FindByPath("GameManager")!.GetComponent<GameManagerScript>()!;
         runtime.Tick(FrameSeconds);
         manager.PLAY();

@@ -1,8 +1,7 @@
 using System.Globalization;
 using DiceTrail.Engine.Ads;
-using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Scenes;
-using DiceTrail.Game.Match;
+using DiceTrail.Game;
 
 namespace DiceTrail.Desktop.Cli;
 
@@ -23,8 +22,7 @@ public static class StartupCheck
     {
         ArgumentNullException.ThrowIfNull(assetsRoot);
         var settings = AdSettings.Load(Path.Combine(assetsRoot, AdSettingsName));
-        var runtime = new Runtime(new RuntimeOptions { AssetsRoot = assetsRoot, AdSettings = settings });
-        runtime.Scenes.AddComponentAssembly(typeof(GameManagerScript).Assembly);
+        var runtime = GameRuntime.Create(new GameRuntimeOptions { AssetsRoot = assetsRoot, AdSettings = settings });
         var scenes = runtime.Scenes.BuildList;
         if (sceneIndex < 0 || sceneIndex >= scenes.Count)
         {

@@ -4,11 +4,10 @@ using System.Numerics;
 using DiceTrail.Desktop.Audio;
 using DiceTrail.Desktop.Cli;
 using DiceTrail.Desktop.Rendering;
-using DiceTrail.Engine.Ads;
 using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Devices;
 using DiceTrail.Engine.Scenes;
-using DiceTrail.Game.Match;
+using DiceTrail.Game;
 using Raylib_cs;
 
 namespace DiceTrail.Desktop.Platform;
@@ -30,14 +29,8 @@ public static class GameSession
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            Seed = options.Seed,
-            AssetsRoot = options.AssetsRoot,
-            AdSettings = AdSettings.Load(Path.Combine(options.AssetsRoot, "ads.json")),
-        });
+        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = options.Seed, AssetsRoot = options.AssetsRoot });
         runtime.Log.AddSink(output.WriteLine);
-        runtime.Scenes.AddComponentAssembly(typeof(GameManagerScript).Assembly);
 
         using var window = GameWindow.Open(new WindowOptions { VSync = options.Frames is null }, error.WriteLine);
         if (window is null)

@@ -52,6 +52,8 @@ public abstract class Component
 
     public Application Application => Runtime.Application;
 
+    public ServiceSet Services => Runtime.Services;
+
     /// <summary>False once destroyed; using a destroyed component throws <see cref="MissingReferenceException"/>.</summary>
     public bool IsAlive { get; private set; } = true;
 

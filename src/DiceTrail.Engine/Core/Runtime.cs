@@ -92,6 +92,9 @@ public sealed class Runtime
 
     public UiSystem Ui { get; }
 
+    /// <summary>The game's own services, which outlive scene reloads as the advertising service does.</summary>
+    public ServiceSet Services { get; } = new();
+
     /// <summary>Raised for every fault caught inside a component, after its log line is written.</summary>
     public event Action<ComponentFault>? Faulted;
 

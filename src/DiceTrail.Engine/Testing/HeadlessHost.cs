@@ -12,8 +12,15 @@ public sealed partial class HeadlessHost
     private int faultsChecked;
 
     public HeadlessHost(RuntimeOptions? options = null, double frameSeconds = 1.0 / 60.0)
+        : this(new Runtime(options), frameSeconds)
     {
-        Runtime = new Runtime(options);
+    }
+
+    /// <summary>Drives a runtime built elsewhere (the game's composition, for one).</summary>
+    public HeadlessHost(Runtime runtime, double frameSeconds = 1.0 / 60.0)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        Runtime = runtime;
         FrameSeconds = frameSeconds;
         Runtime.Faulted += faults.Add;
     }

@@ -12,7 +12,7 @@ namespace DiceTrail.Game.Simulation;
 /// </summary>
 public sealed class MatchSimulator
 {
-    public const int GameSceneIndex = 1;
+    public const int GameSceneIndex = GameRuntime.GameSceneIndex;
     private const int Seats = 4;
 
     private readonly string assetsRoot;
@@ -29,7 +29,7 @@ public sealed class MatchSimulator
         }
 
         this.assetsRoot = Path.GetFullPath(assetsRoot);
-        adSettings = AdSettings.Load(Path.Combine(this.assetsRoot, "ads.json"));
+        adSettings = GameRuntime.LoadAdSettings(this.assetsRoot);
         FrameSeconds = frameSeconds;
         MaxGameSeconds = maxGameSeconds;
     }
@@ -41,10 +41,9 @@ public sealed class MatchSimulator
     /// <summary>Plays one match from a seed. A fault inside a component ends it with an exception naming the fault.</summary>
     public MatchResult Play(int seed)
     {
-        var runtime = new Runtime(new RuntimeOptions { Seed = seed, AssetsRoot = assetsRoot, AdSettings = adSettings });
+        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = seed, AssetsRoot = assetsRoot, AdSettings = adSettings });
         string? fault = null;
         runtime.Faulted += f => fault ??= f.Line;
-        runtime.Scenes.AddComponentAssembly(typeof(GameManagerScript).Assembly);
         runtime.Scenes.Load(GameSceneIndex);
         var manager = runtime.Scenes.Active.FindByPath("GameManager")?.GetComponent<GameManagerScript>()
             ?? throw new InvalidOperationException($"Scene {GameSceneIndex} has no GameManager with a GameManagerScript.");

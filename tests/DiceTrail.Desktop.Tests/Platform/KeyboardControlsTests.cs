@@ -4,7 +4,7 @@ using DiceTrail.Engine.Ads;
 using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Testing;
 using DiceTrail.Engine.UI;
-using DiceTrail.Game.Match;
+using DiceTrail.Game;
 
 namespace DiceTrail.Desktop.Tests.Platform;
 
@@ -17,8 +17,7 @@ public sealed class KeyboardControlsTests
     public KeyboardControlsTests()
     {
         var ads = AdSettings.Load(Path.Combine(Repo.Assets, "ads.json"));
-        host = new HeadlessHost(new RuntimeOptions { Seed = 3, AssetsRoot = Repo.Assets, AdSettings = ads with { FillRate = 1, DisplayFailureRate = 0 } });
-        host.Runtime.Scenes.AddComponentAssembly(typeof(GameManagerScript).Assembly);
+        host = new HeadlessHost(GameRuntime.Create(new GameRuntimeOptions { Seed = 3, AssetsRoot = Repo.Assets, AdSettings = ads with { FillRate = 1, DisplayFailureRate = 0 } }));
         host.Runtime.Scenes.Load(1);
         host.Step();
         keys = new KeyboardControls(host.Runtime);

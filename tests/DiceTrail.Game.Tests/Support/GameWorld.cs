@@ -5,6 +5,7 @@ using DiceTrail.Engine.Testing;
 using DiceTrail.Engine.UI;
 using DiceTrail.Game.Ads;
 using DiceTrail.Game.Match;
+using DiceTrail.Game.Players;
 
 namespace DiceTrail.Game.Tests.Support;
 
@@ -22,15 +23,15 @@ internal sealed class GameWorld
     private static readonly string[] SeatNames = ["One", "Two", "Three", "Four"];
 
     /// <summary>Opens a scene of the build list, or an edited copy of the game scene (which then has no build index).</summary>
-    public GameWorld(int seed = 7, AdSettings? ads = null, int scene = GameScene, SceneEdit? edit = null, string? assetsRoot = null)
+    public GameWorld(int seed = 7, AdSettings? ads = null, int scene = GameScene, SceneEdit? edit = null, string? assetsRoot = null, GameSettings? settings = null)
     {
-        Host = new HeadlessHost(new RuntimeOptions
+        Host = new HeadlessHost(GameRuntime.Create(new GameRuntimeOptions
         {
             Seed = seed,
             AssetsRoot = assetsRoot ?? Repo.Assets,
             AdSettings = ads ?? AdSettingsFile(),
-        });
-        Runtime.Scenes.AddComponentAssembly(typeof(GameManagerScript).Assembly);
+            Settings = settings,
+        }));
         if (edit is null)
         {
             Runtime.Scenes.Load(scene);
@@ -53,6 +54,8 @@ internal sealed class GameWorld
     public Runtime Runtime => Host.Runtime;
 
     public AdService Ads => Runtime.Ads;
+
+    public GameData Data => GameData.Of(Runtime);
 
     public double Now => Host.Now;
 

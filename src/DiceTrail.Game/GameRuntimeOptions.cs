@@ -1,0 +1,22 @@
+using DiceTrail.Engine.Ads;
+using DiceTrail.Game.Players;
+
+namespace DiceTrail.Game;
+
+/// <summary>How a game runtime is set up: where the assets are, the seed, and what the player has set.</summary>
+public sealed record GameRuntimeOptions
+{
+    /// <summary>The assets folder with build.json, the scenes and ads.json.</summary>
+    public required string AssetsRoot { get; init; }
+
+    public int Seed { get; init; }
+
+    /// <summary>Advertising settings; null reads ads.json from the assets (callers that build many runtimes read it once).</summary>
+    public AdSettings? AdSettings { get; init; }
+
+    /// <summary>The player's settings and seats; null gives the defaults.</summary>
+    public GameSettings? Settings { get; init; }
+
+    /// <summary>Also write every log line to standard output.</summary>
+    public bool LogToConsole { get; init; }
+}

@@ -1,0 +1,51 @@
+using DiceTrail.Engine.Core;
+
+namespace DiceTrail.Game.Players;
+
+/// <summary>
+/// The game's data that outlives a scene: the player's settings with the seat setup, and the random
+/// stream the computer seats think with. It hangs on the runtime, so the menu's reload keeps it.
+/// </summary>
+public sealed class GameData
+{
+    // The computer's stream is apart from the dice's, so how long a computer thinks never changes a roll.
+    private const int ComputerStreamSalt = 0x5EA75;
+
+    public GameData(GameSettings settings, int seed)
+    {
+        Settings = settings ?? throw new ArgumentNullException(nameof(settings));
+        ComputerRandom = new RandomSource(seed ^ ComputerStreamSalt);
+    }
+
+    /// <summary>Raised after the settings changed, with the new settings (the desktop saves them).</summary>
+    public event Action<GameSettings>? SettingsChanged;
+
+    public GameSettings Settings { get; private set; }
+
+    public IReadOnlyList<SeatSetup> Seats => Settings.Seats;
+
+    /// <summary>Think times of the computer seats; never the dice's source.</summary>
+    public RandomSource ComputerRandom { get; }
+
+    /// <summary>The game data of a runtime built by <see cref="GameRuntime"/>.</summary>
+    public static GameData Of(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.Services.Get<GameData>();
+    }
+
+    /// <summary>Replaces the settings; listeners hear of it only when something differs.</summary>
+    public void Change(GameSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (settings.Equals(Settings))
+        {
+            return;
+        }
+
+        Settings = settings;
+        SettingsChanged?.Invoke(settings);
+    }
+
+    public void SetSeat(int index, SeatSetup seat) => Change(Settings.WithSeat(index, seat));
+}

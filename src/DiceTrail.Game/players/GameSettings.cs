@@ -1,0 +1,69 @@
+namespace DiceTrail.Game.Players;
+
+/// <summary>What a player sets once and keeps between launches: sound, view, palette and the four seats.</summary>
+public sealed record GameSettings
+{
+    public const int SeatCount = 4;
+    public const float MinFieldOfView = 30f;
+    public const float MaxFieldOfView = 90f;
+
+    public bool SoundOn { get; init; } = true;
+
+    /// <summary>Loudness from 0 to 1.</summary>
+    public float Volume { get; init; } = 0.8f;
+
+    /// <summary>The match camera's vertical field of view in degrees; null keeps the scene's own.</summary>
+    public float? FieldOfView { get; init; }
+
+    /// <summary>Seat colours from a palette that colour-blind players can tell apart.</summary>
+    public bool ColourBlind { get; init; }
+
+    /// <summary>The four seats in turn order.</summary>
+    public IReadOnlyList<SeatSetup> Seats { get; init; } = DefaultSeats();
+
+    public static GameSettings Defaults { get; } = new();
+
+    public static IReadOnlyList<SeatSetup> DefaultSeats()
+    {
+        var seats = new SeatSetup[SeatCount];
+        for (var i = 0; i < SeatCount; i++)
+        {
+            seats[i] = SeatSetup.Default(i);
+        }
+
+        return seats;
+    }
+
+    /// <summary>These settings with one seat replaced.</summary>
+    public GameSettings WithSeat(int index, SeatSetup seat)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, SeatCount);
+        var seats = new SeatSetup[SeatCount];
+        for (var i = 0; i < SeatCount; i++)
+        {
+            seats[i] = i == index ? seat : Seats[i];
+        }
+
+        return this with { Seats = seats };
+    }
+
+    public bool Equals(GameSettings? other) =>
+        other is not null
+        && SoundOn == other.SoundOn
+        && Volume.Equals(other.Volume)
+        && Nullable.Equals(FieldOfView, other.FieldOfView)
+        && ColourBlind == other.ColourBlind
+        && Seats.SequenceEqual(other.Seats);
+
+    public override int GetHashCode()
+    {
+        var hash = HashCode.Combine(SoundOn, Volume, FieldOfView, ColourBlind);
+        foreach (var seat in Seats)
+        {
+            hash = HashCode.Combine(hash, seat);
+        }
+
+        return hash;
+    }
+}
