@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace DiceTrail.Desktop.Tests.Support;
 
 /// <summary>
@@ -13,8 +11,11 @@ internal static class Dicetrail
 
     public static string Assembly => Path.Combine(AppContext.BaseDirectory, "dicetrail.dll");
 
-    /// <summary>True when xvfb-run is on PATH, so a window can open on a virtual X server.</summary>
-    public static bool HasXvfbRun => FindOnPath("xvfb-run") is not null;
+    /// <summary>True when Xvfb is on PATH, so a window can open on a virtual X server.</summary>
+    public static bool HasXvfb => Xvfb is not null;
+
+    /// <summary>Where Xvfb is on PATH; null when it is not.</summary>
+    public static string? Xvfb => FindOnPath("Xvfb");
 
     /// <summary>Runs dicetrail with <paramref name="args"/> in this process's environment with the given changes.</summary>
     public static ChildProcess Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
@@ -23,33 +24,44 @@ internal static class Dicetrail
     }
 
     /// <summary>
-    /// Runs dicetrail under xvfb-run on a fresh virtual screen big enough for the default window. Runs
-    /// of this process go one at a time, since two xvfb-run -a starting together can pick the same
-    /// display; each test process starts its search for a free display at its own number, so that
-    /// test processes running side by side rarely meet; and a run whose server failed is tried once more.
+    /// Runs dicetrail on a virtual X server of its own (<see cref="XvfbServer"/>), a screen big enough for
+    /// the default window. Runs of this process go one at a time, since each window renders in software
+    /// and several at once starve each other; a run whose server failed is tried once more on a fresh one.
     /// </summary>
     public static ChildProcess RunUnderXvfb(IEnumerable<string> args, string serverArgs = "-screen 0 1280x1024x24")
     {
-        var xvfbRun = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not on PATH.");
-        var firstDisplay = (100 + (Environment.ProcessId % 400)).ToString(CultureInfo.InvariantCulture);
-        string[] command = ["-n", firstDisplay, "-a", "-s", serverArgs, DotnetHost(), Assembly, .. args];
+        var xvfb = Xvfb ?? throw new InvalidOperationException("Xvfb is not on PATH.");
+        string[] command = [Assembly, .. args];
         lock (XvfbLock)
         {
-            var run = ChildProcess.Run(xvfbRun, command, Timeout);
-            return ServerFailed(run) ? ChildProcess.Run(xvfbRun, command, Timeout) : run;
+            var run = RunOnOwnServer(xvfb, serverArgs, command);
+            return ServerFailed(run) ? RunOnOwnServer(xvfb, serverArgs, command) : run;
         }
     }
 
     /// <summary>
-    /// True when the run ended for want of its X server rather than through the game: xvfb-run could
-    /// not start one, or the server was gone or taken over by the time the game looked or opened its window.
+    /// True when the run ended for want of its X server rather than through the game: the server did not
+    /// come up, or it was gone by the time the game looked or opened its window.
     /// </summary>
     internal static bool ServerFailed(ChildProcess run)
     {
         return run.ExitCode != 0
             && (run.Error.Contains("Xvfb failed to start", StringComparison.Ordinal)
                 || run.Error.Contains("cannot reach the X server", StringComparison.Ordinal)
+                || run.Error.Contains("lost the X server", StringComparison.Ordinal)
                 || run.Output.Contains("X11: Failed to open display", StringComparison.Ordinal));
+    }
+
+    private static ChildProcess RunOnOwnServer(string xvfb, string serverArgs, string[] command)
+    {
+        using var server = XvfbServer.TryStart(xvfb, serverArgs, out var failure);
+        if (server is null)
+        {
+            return new ChildProcess(1, string.Empty, "Xvfb failed to start: " + failure);
+        }
+
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = server.DisplayName, ["WAYLAND_DISPLAY"] = null };
+        return ChildProcess.Run(DotnetHost(), command, Timeout, environment);
     }
 
     private static string DotnetHost()

@@ -28,7 +28,7 @@ internal sealed record WindowShot(ChildProcess Run, Picture Picture, string Path
 
         var run = Dicetrail.RunUnderXvfb(args);
         var command = string.Join(' ', args);
-        Assert.True(run.ExitCode == 0, $"dicetrail {command} under xvfb-run: {run}");
+        Assert.True(run.ExitCode == 0, $"dicetrail {command} under Xvfb: {run}");
         Assert.False(run.Output.Contains("did nothing", StringComparison.Ordinal), $"dicetrail {command}: a scripted press did nothing.\n{run.Output}");
         Assert.True(File.Exists(path), $"dicetrail {command} wrote no screenshot: {run}");
         return new WindowShot(run, Picture.Load(path), path);

@@ -34,7 +34,7 @@ public sealed class GameSceneShot : IDisposable
         get
         {
             var (run, picture) = shot.Value;
-            Assert.True(run.ExitCode == 0, $"dicetrail under xvfb-run: {run}");
+            Assert.True(run.ExitCode == 0, $"dicetrail under Xvfb: {run}");
             Assert.DoesNotContain("did nothing", run.Output, StringComparison.Ordinal);
             Assert.True(picture is not null, $"No screenshot at {ShotPath}: {run}");
             return picture;

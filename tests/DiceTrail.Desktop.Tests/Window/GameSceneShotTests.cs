@@ -4,15 +4,15 @@ using DiceTrail.Desktop.Tests.Support;
 
 namespace DiceTrail.Desktop.Tests.Window;
 
-/// <summary>The real window on the game scene, checked through its last frame. Needs xvfb-run.</summary>
+/// <summary>The real window on the game scene, checked through its last frame. Needs Xvfb.</summary>
 public sealed class GameSceneShotTests(GameSceneShot shot) : IClassFixture<GameSceneShot>
 {
-    private const string NoXvfb = "xvfb-run is not on PATH: the window tests need a virtual X server (apt-get install xvfb xauth).";
+    private const string NoXvfb = "Xvfb is not on PATH: the window tests need a virtual X server (apt-get install xvfb).";
 
     [SkippableFact]
     public void Screenshot_IsAPortraitWindow_NotOneFlatColour()
     {
-        Skip.IfNot(Dicetrail.HasXvfbRun, NoXvfb);
+        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
 
         var picture = shot.Picture;
 
@@ -24,7 +24,7 @@ public sealed class GameSceneShotTests(GameSceneShot shot) : IClassFixture<GameS
     [SkippableFact]
     public void Screenshot_ShowsTheWhiteBannerAtTheTopCentre()
     {
-        Skip.IfNot(Dicetrail.HasXvfbRun, NoXvfb);
+        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
 
         var picture = shot.Picture;
 
@@ -61,7 +61,7 @@ public sealed class GameSceneShotTests(GameSceneShot shot) : IClassFixture<GameS
     [InlineData("SeatFour")]
     public void Screenshot_ShowsTheSeatColour(string seat)
     {
-        Skip.IfNot(Dicetrail.HasXvfbRun, NoXvfb);
+        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
         var colour = SeatColour(seat);
         var (hue, saturation, _) = Picture.Hsv(colour.R, colour.G, colour.B);
 

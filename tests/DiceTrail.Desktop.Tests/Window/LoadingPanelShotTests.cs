@@ -5,18 +5,18 @@ namespace DiceTrail.Desktop.Tests.Window;
 /// <summary>
 /// The start screen's loading panel in the real window, caught while the game scene loads behind it.
 /// The engine builds a scene over three frames (progress 0.3, 0.6, then 0.9 when ready), so the frame
-/// of the press and the one after it show the bar part-way. Needs xvfb-run.
+/// of the press and the one after it show the bar part-way. Needs Xvfb.
 /// </summary>
 public sealed class LoadingPanelShotTests
 {
-    private const string NoXvfb = "xvfb-run is not on PATH: the window tests need a virtual X server (apt-get install xvfb xauth).";
+    private const string NoXvfb = "Xvfb is not on PATH: the window tests need a virtual X server (apt-get install xvfb).";
     private const int PressAt = 5;
     private const string Panel = "Canvas/LoadingPanel";
 
     [SkippableFact]
     public void LoadingPanel_CoversTheStartScreen_WhileItsBarFillsPartWay()
     {
-        Skip.IfNot(Dicetrail.HasXvfbRun, NoXvfb);
+        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
         var scene = SceneFile.Load("start");
         using var temp = new TempFolder();
 

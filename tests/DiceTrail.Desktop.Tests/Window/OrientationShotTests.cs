@@ -4,18 +4,18 @@ namespace DiceTrail.Desktop.Tests.Window;
 
 /// <summary>
 /// The pretend device turned to landscape at frame 5 in the real window: the start scene lets the
-/// screen rotate, so its layout turns; the game scene locks portrait, so its layout stays. Needs xvfb-run.
+/// screen rotate, so its layout turns; the game scene locks portrait, so its layout stays. Needs Xvfb.
 /// </summary>
 public sealed class OrientationShotTests
 {
-    private const string NoXvfb = "xvfb-run is not on PATH: the window tests need a virtual X server (apt-get install xvfb xauth).";
+    private const string NoXvfb = "Xvfb is not on PATH: the window tests need a virtual X server (apt-get install xvfb).";
     private const int Frames = 30;
     private const string Rotate = "5:rotate";
 
     [SkippableFact]
     public void StartScene_TurnsToALandscapeArea_WithBarsAboveAndBelow()
     {
-        Skip.IfNot(Dicetrail.HasXvfbRun, NoXvfb);
+        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
         var scene = SceneFile.Load("start");
         var (br, bg, bb, _) = scene.Colour("Main Camera", "Camera", "backgroundColor");
         var background = (br, bg, bb);
@@ -53,7 +53,7 @@ public sealed class OrientationShotTests
     [SkippableFact]
     public void GameScene_KeepsItsPortraitLayout_WhenTheDeviceTurns()
     {
-        Skip.IfNot(Dicetrail.HasXvfbRun, NoXvfb);
+        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
         using var temp = new TempFolder();
 
         var upright = WindowShot.Take(temp, "game-upright", scene: 1, Frames);

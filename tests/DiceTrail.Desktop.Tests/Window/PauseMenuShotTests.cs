@@ -2,10 +2,10 @@ using DiceTrail.Desktop.Tests.Support;
 
 namespace DiceTrail.Desktop.Tests.Window;
 
-/// <summary>The pause panel and the menu button's restart in the real window. Needs xvfb-run.</summary>
+/// <summary>The pause panel and the menu button's restart in the real window. Needs Xvfb.</summary>
 public sealed class PauseMenuShotTests(PauseMenuShots shots) : IClassFixture<PauseMenuShots>
 {
-    private const string NoXvfb = "xvfb-run is not on PATH: the window tests need a virtual X server (apt-get install xvfb xauth).";
+    private const string NoXvfb = "Xvfb is not on PATH: the window tests need a virtual X server (apt-get install xvfb).";
 
     // The banner advert's strip across the top of the canvas, drawn above every screen.
     private const float BannerHeight = 170f;
@@ -15,7 +15,7 @@ public sealed class PauseMenuShotTests(PauseMenuShots shots) : IClassFixture<Pau
     [SkippableFact]
     public void PausePanel_VeilsTheMatchBehindIt_UnderItsTitleAndButtons()
     {
-        Skip.IfNot(Dicetrail.HasXvfbRun, NoXvfb);
+        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
         var match = shots.Match.Picture;
         var paused = shots.Paused;
         var picture = paused.Picture;
@@ -44,7 +44,7 @@ public sealed class PauseMenuShotTests(PauseMenuShots shots) : IClassFixture<Pau
     [SkippableFact]
     public void MenuButton_BringsBackTheTitleScreen_InPlaceOfTheMatch()
     {
-        Skip.IfNot(Dicetrail.HasXvfbRun, NoXvfb);
+        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
         var restarted = shots.Restarted;
         var picture = restarted.Picture;
         var match = shots.Match.Picture;

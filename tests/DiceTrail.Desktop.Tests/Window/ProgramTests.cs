@@ -37,7 +37,7 @@ public sealed class ProgramTests
     [SkippableFact]
     public void DisplayWithoutOpenGl_ExitsOne_WithAClearLine_InsteadOfCrashingInTheWindowLibrary()
     {
-        Skip.IfNot(Dicetrail.HasXvfbRun, "xvfb-run is not on PATH: this test needs a virtual X server (apt-get install xvfb xauth).");
+        Skip.IfNot(Dicetrail.HasXvfb, "Xvfb is not on PATH: this test needs a virtual X server (apt-get install xvfb).");
 
         var run = Dicetrail.RunUnderXvfb(["--frames", "5", "--mute", "--assets", Repo.Assets], "-screen 0 1280x1024x24 -extension GLX");
 
