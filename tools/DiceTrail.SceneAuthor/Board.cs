@@ -10,7 +10,7 @@ namespace DiceTrail.SceneAuthor;
 internal static class Board
 {
     public const float TileSpacing = 1.8f;
-    public const float TileSize = 1.5f;
+    public const float TileSize = 1.32f;
     public const float EndTileSize = 0.9f;
     public const float TileHeight = 0.1f;
     public const float HalfSize = 11.4f;

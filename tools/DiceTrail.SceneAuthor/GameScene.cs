@@ -96,7 +96,7 @@ internal static class GameScene
         controller["dLOGO"] = logo.Ref;
         controller["GameStart"] = match.Ref;
         manager.With("GameManagerScript", controller);
-        Hud.Attach(manager, rollButtons);
+        Hud.Attach(manager, rollButtons, match, board);
 
         // Players come before the controller in the file, so each player's first activation runs
         // before the controller hides the match screen that holds their buttons.
@@ -151,8 +151,10 @@ internal static class GameScene
             path.Add(new SceneNode("Waypoint" + i.ToString("00", CultureInfo.InvariantCulture))
                 .At(points[i])
                 .Scaled(size, Board.TileHeight, size)
-                .With("MeshRenderer", new JsonObject { ["mesh"] = "tile", ["color"] = seat.Color }));
+                .With("MeshRenderer", new JsonObject { ["mesh"] = "tile", ["color"] = Trail.TileColor(seat, i, points.Count) }));
         }
+
+        Trail.Add(root, seat, points);
 
         var piece = root.Add(new SceneNode("Piece").At(points[0])
             .With("Rigidbody", new JsonObject { ["freezeRotation"] = true, ["isKinematic"] = true })
@@ -169,6 +171,9 @@ internal static class GameScene
         return root;
     }
 
+    /// <summary>Whether the seat's controls sit along the top of the screen, read by players across the table.</summary>
+    public static bool FacesTop(Seat seat) => seat.Edge is "Top" or "Left";
+
     private static SceneNode SeatNode(SceneNode board, int seat) => board.Children.First(c => c.Name == "Seat" + Board.Seats[seat].Name);
 
     private static SceneNode RollButton(SceneNode match, Seat seat, SceneNode board, int index)
@@ -183,6 +188,11 @@ internal static class GameScene
             _ => Ui.Rect(0f, 0f, Gap, top, RollWidth, RollHeight),
         };
         var button = match.Add(Ui.Button("Roll" + seat.Name, rect, seat.Color, "ROLL", 104f, tag: Ui.SpotlightTag));
+        if (FacesTop(seat))
+        {
+            button.Children[0].Turned(0f, 0f, 180f);
+        }
+
         var seatNode = SeatNode(board, index);
         var waypoints = seatNode.Children.First(c => c.Name == "Path").Children;
         button.With("AudioSource", new JsonObject { ["clip"] = "roll" });

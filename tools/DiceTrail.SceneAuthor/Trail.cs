@@ -1,0 +1,46 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+
+namespace DiceTrail.SceneAuthor;
+
+/// <summary>
+/// Makes a seat's path readable: light tiles joined by a strip of the seat's colour, so the winding
+/// route shows from the marked start to the goal, and the pieces stand out against the tiles.
+/// </summary>
+internal static class Trail
+{
+    private const float StripWidth = 0.62f;
+    private const float StripHeight = 0.06f;
+
+    /// <summary>
+    /// Tiles are a light tint of the seat's colour and the two ends, start and home, a deep shade, so
+    /// a piece in the full colour never stands on its own colour.
+    /// </summary>
+    public static string TileColor(Seat seat, int index, int count) =>
+        index == 0 || index == count - 1 ? Ui.Mix(seat.Color, "#000000", 0.35f) : Ui.Mix(seat.Color, "#ffffff", index % 2 == 0 ? 0.5f : 0.62f);
+
+    /// <summary>The strip joining each tile to the next, and the start mark.</summary>
+    public static void Add(SceneNode seatRoot, Seat seat, IReadOnlyList<Vector3> points)
+    {
+        var trail = seatRoot.Add(new SceneNode("Trail"));
+        var strip = Ui.Mix(seat.Color, "#000000", 0.2f);
+        for (var i = 1; i < points.Count; i++)
+        {
+            var from = points[i - 1];
+            var to = points[i];
+            var middle = (from + to) * 0.5f;
+            var span = to - from;
+            var yaw = MathF.Atan2(span.X, span.Z) * 180f / MathF.PI;
+            trail.Add(new SceneNode("Step" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture))
+                .At(middle.X, Board.TileHeight * 0.5f + (StripHeight * 0.25f), middle.Z)
+                .Turned(0f, yaw, 0f)
+                .Scaled(StripWidth, StripHeight, span.Length())
+                .With("MeshRenderer", new JsonObject { ["mesh"] = "cube", ["color"] = strip }));
+        }
+
+        // The start: a word on the board beside the first tile, outside the path.
+        var start = points[0];
+        trail.Add(new SceneNode("Start").At(start.X, 0.35f, start.Z - 1.45f)
+            .With("TextMesh", new JsonObject { ["text"] = "START", ["color"] = "#ffffff", ["characterSize"] = Json.Number(0.1f), ["fontSize"] = 56 }));
+    }
+}
