@@ -58,6 +58,21 @@ public sealed class InputState
     /// <summary>Queues a release at the current pointer position.</summary>
     public void ReleasePointer() => Queue(PointerEventKind.Release);
 
+    /// <summary>
+    /// Queues a press and its release at a pixel, without moving the pointer: a tap the game makes by
+    /// itself. The next input step hit-tests it like any click, so whatever covers that point gets it.
+    /// </summary>
+    public void QueueTap(Vector2 pixel)
+    {
+        if (!float.IsFinite(pixel.X) || !float.IsFinite(pixel.Y))
+        {
+            throw new ArgumentException($"QueueTap needs finite pixel coordinates, got {pixel}.", nameof(pixel));
+        }
+
+        pending.Add(new PointerEvent { Kind = PointerEventKind.Press, X = pixel.X, Y = pixel.Y });
+        pending.Add(new PointerEvent { Kind = PointerEventKind.Release, X = pixel.X, Y = pixel.Y });
+    }
+
     /// <summary>The axis's value; the three mouse axes always exist, any other must have been set first.</summary>
     public float GetAxis(string name)
     {
