@@ -115,6 +115,27 @@ public sealed class SceneManager
         check.ReadAll();
     }
 
+    /// <summary>The scene as scene-file text that <see cref="LoadFile"/> reads back to the same state.
+    /// Throws <see cref="InvalidOperationException"/> naming the object and field when part of it has no
+    /// scene-file form (two siblings of one name, a reference to a destroyed object or another scene).</summary>
+    public string ToSceneFile(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return new SceneFileWriter(catalog, scene).Write();
+    }
+
+    /// <summary>Writes <see cref="ToSceneFile"/> to <paramref name="path"/>. The text is made first and the
+    /// file replaced in one move, so a scene that cannot be saved leaves any file there as it was.</summary>
+    public void Save(Scene scene, string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var text = ToSceneFile(scene);
+        var fullPath = Path.GetFullPath(path);
+        var partial = fullPath + ".partial";
+        File.WriteAllText(partial, text);
+        File.Move(partial, fullPath, overwrite: true);
+    }
+
     /// <summary>Step 2 of the frame: moves loads on and lets a finished, allowed load replace the open scene.</summary>
     internal void ProcessFrame()
     {
