@@ -7,13 +7,12 @@ namespace DiceTrail.Desktop.Rendering;
 /// The game's lit shader (assets/shaders/lit.vs, lit_instanced.vs, lit.fs): one sun plus
 /// hemisphere ambient, per-draw tint through the material colour. It comes as two programs
 /// sharing the fragment stage: one for single draws and one for instanced draws. When the
-/// files are missing or do not compile it falls back to raylib's default shader and says so once.
+/// files are missing or do not compile it falls back to raylib's default shader (the loader says so once).
 /// </summary>
-public sealed class LitShader : IDisposable
+public sealed class LitShader
 {
     private readonly Locations single;
     private readonly Locations instanced;
-    private bool disposed;
 
     private LitShader(Shader shader, Shader? instancedShader)
     {
@@ -37,45 +36,23 @@ public sealed class LitShader : IDisposable
     /// <summary>True when the instanced variant compiled, so batches can draw many meshes per call.</summary>
     public bool SupportsInstancing { get; }
 
-    /// <summary>Loads the shaders from a folder holding lit.vs, lit_instanced.vs and lit.fs. Call after the window is open.</summary>
-    public static LitShader Load(string shaderDirectory, Action<string> log)
+    /// <summary>Loads lit.vs, lit_instanced.vs and lit.fs through the shared loader, which also unloads them.</summary>
+    public static LitShader Load(ShaderLoader shaders)
     {
-        ArgumentNullException.ThrowIfNull(log);
-        var vertexPath = Path.Combine(shaderDirectory, "lit.vs");
-        var instancedPath = Path.Combine(shaderDirectory, "lit_instanced.vs");
-        var fragmentPath = Path.Combine(shaderDirectory, "lit.fs");
-        if (!File.Exists(vertexPath) || !File.Exists(fragmentPath))
+        ArgumentNullException.ThrowIfNull(shaders);
+        if (shaders.Load("Lit", "lit.vs", "lit.fs", "drawing with raylib's default shader") is not { } shader)
         {
-            log($"Lit shader not found in {shaderDirectory}; drawing with raylib's default shader.");
             return Fallback();
         }
 
-        var shader = Raylib.LoadShader(vertexPath, fragmentPath);
-        if (!Compiled(shader))
+        var instancedShader = shaders.Load("Instanced lit", "lit_instanced.vs", "lit.fs", "drawing every mesh on its own");
+        if (instancedShader is { } candidate)
         {
-            log($"Lit shader in {shaderDirectory} failed to compile or link; drawing with raylib's default shader.");
-            return Fallback();
-        }
-
-        Shader? instancedShader = null;
-        if (File.Exists(instancedPath))
-        {
-            var candidate = Raylib.LoadShader(instancedPath, fragmentPath);
-            if (Compiled(candidate))
+            unsafe
             {
-                unsafe
-                {
-                    // DrawMeshInstanced feeds the per-instance matrix to the model-matrix slot.
-                    candidate.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(candidate, "instanceTransform");
-                }
-
-                instancedShader = candidate;
+                // DrawMeshInstanced feeds the per-instance matrix to the model-matrix slot.
+                candidate.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(candidate, "instanceTransform");
             }
-        }
-
-        if (instancedShader is null)
-        {
-            log($"Instanced lit shader in {shaderDirectory} is missing or failed; drawing every mesh on its own.");
         }
 
         var lit = new LitShader(shader, instancedShader);
@@ -112,32 +89,6 @@ public sealed class LitShader : IDisposable
     {
         Set(single.Shininess, instanced.Shininess, shininess);
         Set(single.SpecularStrength, instanced.SpecularStrength, specularStrength);
-    }
-
-    /// <summary>Unloads the game's shaders; the default shader belongs to raylib and stays.</summary>
-    public void Dispose()
-    {
-        if (disposed)
-        {
-            return;
-        }
-
-        disposed = true;
-        if (SupportsInstancing)
-        {
-            Raylib.UnloadShader(InstancedShader);
-        }
-
-        if (IsCustom)
-        {
-            Raylib.UnloadShader(Shader);
-        }
-    }
-
-    private static bool Compiled(Shader shader)
-    {
-        // raylib hands back its default shader when compiling or linking fails.
-        return shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
     }
 
     private static LitShader Fallback()

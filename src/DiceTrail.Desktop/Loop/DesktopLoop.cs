@@ -1,0 +1,168 @@
+using System.Diagnostics;
+using DiceTrail.Desktop.Audio;
+using DiceTrail.Desktop.Cli;
+using DiceTrail.Desktop.Loop.Parts;
+using DiceTrail.Desktop.Platform;
+using DiceTrail.Desktop.Rendering;
+using DiceTrail.Engine.Core;
+using DiceTrail.Engine.Devices;
+using Raylib_cs;
+
+namespace DiceTrail.Desktop.Loop;
+
+/// <summary>
+/// The window's game loop: set-up, then one frame after another (window input into the engine,
+/// the engine's frame, the 3D view, the UI, the overlays), then tear-down. Each feature around the
+/// game is a <see cref="LoopPart"/> registered in <see cref="SetUp"/>.
+/// </summary>
+public sealed class DesktopLoop : IDisposable
+{
+    /// <summary>The frame step used when a run is limited to a number of frames, so its last frame is repeatable.</summary>
+    public const double FixedStep = 1.0 / 60.0;
+
+    private static readonly Color BarColor = new(18, 20, 26, 255);
+
+    private readonly Runtime runtime;
+    private readonly GameWindow window;
+    private readonly DesktopOptions options;
+    private readonly LoopFrame frame;
+    private readonly List<LoopPart> parts = [];
+    private readonly List<IDisposable> owned = [];
+    private WorldRenderer? world;
+    private CanvasRenderer? canvas;
+
+    /// <summary>Creates the loop for a runtime whose first scene is loaded, in an open window.</summary>
+    public DesktopLoop(Runtime runtime, GameWindow window, DesktopOptions options, Action<string> output)
+    {
+        this.runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+        this.window = window ?? throw new ArgumentNullException(nameof(window));
+        this.options = options ?? throw new ArgumentNullException(nameof(options));
+        frame = new LoopFrame(runtime, options, output);
+    }
+
+    /// <summary>The parts in the order they run.</summary>
+    public IReadOnlyList<LoopPart> Parts => parts;
+
+    /// <summary>Loads what drawing and sound need and registers the parts.</summary>
+    public void SetUp()
+    {
+        var log = frame.Output;
+        var shaders = Own(new ShaderLoader(ShaderLoader.FindFolder(options.AssetsRoot), log));
+        var lit = LitShader.Load(shaders);
+        var meshes = Own(MeshLibrary.Create(lit));
+        var fonts = Own(FontLibrary.Load(log));
+        var particles = Own(ParticleRenderer.Create());
+        var synth = Own(SoundSynth.Start(log, options.Mute));
+        var text = new TextPainter(fonts, new TextCache());
+        world = Own(new WorldRenderer(new RenderAssets(shaders, lit, meshes, particles, text, log)));
+        canvas = Own(new CanvasRenderer(text));
+
+        // Update runs in this order and earlier parts see input first; Draw runs in this order, later on top.
+        parts.Add(new AdvertPart(text));
+        parts.Add(new LogConsolePart(text));
+        parts.Add(new CameraHomePart(runtime));
+        parts.Add(new DeviceTurnPart());
+        parts.Add(new PointerPart(runtime));
+        parts.Add(new GameKeysPart(runtime));
+        parts.Add(new ScriptedPressPart(runtime));
+        parts.Add(new SoundPart(new EngineAudio(synth, log)));
+        parts.Add(new FrameStatsPart());
+        parts.Add(new ScreenshotPart());
+    }
+
+    /// <summary>Runs frames until the window closes or the frame limit is reached, then tears down; returns the exit code.</summary>
+    public int Run()
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var number = 0;
+        var done = false;
+        while (!done && !window.ShouldClose)
+        {
+            number++;
+            var now = clock.Elapsed.TotalSeconds;
+            var measured = number > 1 ? (now - last) * 1000.0 : 0.0;
+            var delta = options.Frames is null ? now - last : FixedStep;
+            last = now;
+            done = options.Frames is { } limit && number >= limit;
+            RunFrame(number, measured, delta, done);
+        }
+
+        for (var i = 0; i < parts.Count; i++)
+        {
+            parts[i].TearDown(frame);
+        }
+
+        return 0;
+    }
+
+    /// <summary>Frees the parts and everything set-up loaded, newest first.</summary>
+    public void Dispose()
+    {
+        for (var i = parts.Count - 1; i >= 0; i--)
+        {
+            parts[i].Dispose();
+        }
+
+        parts.Clear();
+        for (var i = owned.Count - 1; i >= 0; i--)
+        {
+            owned[i].Dispose();
+        }
+
+        owned.Clear();
+    }
+
+    private void RunFrame(int number, double measured, double delta, bool isLast)
+    {
+        var scene = SceneViewport(window, runtime.Screen);
+        var ui = scene.Inside(PortraitViewport.ReferenceWidth, PortraitViewport.ReferenceHeight);
+        runtime.Screen.SetSize(Math.Max(1, (int)MathF.Round(scene.Width)), Math.Max(1, (int)MathF.Round(scene.Height)));
+        frame.Begin(number, measured, delta, isLast, scene, ui, window.MousePosition);
+
+        for (var i = 0; i < parts.Count; i++)
+        {
+            parts[i].Update(frame);
+        }
+
+        if (frame.GameSuspended)
+        {
+            runtime.TickSuspended(delta);
+        }
+        else
+        {
+            runtime.Tick(delta);
+        }
+
+        for (var i = 0; i < parts.Count; i++)
+        {
+            parts[i].LateUpdate(frame);
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColor);
+        world!.Draw(runtime, scene, (float)runtime.Time.UnscaledPrecise, runtime.Time.Delta);
+        canvas!.Draw(runtime, ui);
+        for (var i = 0; i < parts.Count; i++)
+        {
+            parts[i].Draw(frame);
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    private static PortraitViewport SceneViewport(GameWindow window, Screen screen)
+    {
+        var landscape = screen.EffectiveOrientation is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
+        return landscape
+            ? new PortraitViewport(window.Width, window.Height, PortraitViewport.ReferenceHeight, PortraitViewport.ReferenceWidth)
+            : new PortraitViewport(window.Width, window.Height);
+    }
+
+    private T Own<T>(T resource)
+        where T : IDisposable
+    {
+        owned.Add(resource);
+        return resource;
+    }
+}

@@ -1,0 +1,43 @@
+namespace DiceTrail.Desktop.Loop;
+
+/// <summary>
+/// One feature of the window loop (advert overlay, console, screenshots...). The loop calls every
+/// part in registration order: <see cref="Update"/> before the engine frame, <see cref="LateUpdate"/>
+/// after it, <see cref="Draw"/> after the 3D view and the UI, later parts on top. A part that owns
+/// the keyboard or mouse this frame says so on the <see cref="LoopFrame"/>, and parts after it leave
+/// that device alone.
+/// </summary>
+public abstract class LoopPart : IDisposable
+{
+    /// <summary>Reads window input into the engine (or keeps it for itself) before the engine's frame.</summary>
+    public virtual void Update(LoopFrame frame)
+    {
+    }
+
+    /// <summary>Reads what the engine's frame produced, other than drawing (sounds, the camera's pose).</summary>
+    public virtual void LateUpdate(LoopFrame frame)
+    {
+    }
+
+    /// <summary>Draws over the 3D view and the UI, in window pixels.</summary>
+    public virtual void Draw(LoopFrame frame)
+    {
+    }
+
+    /// <summary>Runs once after the last frame, before the window closes.</summary>
+    public virtual void TearDown(LoopFrame frame)
+    {
+    }
+
+    /// <summary>Frees what the part loaded.</summary>
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Frees native resources; the default holds none.</summary>
+    protected virtual void Dispose(bool disposing)
+    {
+    }
+}

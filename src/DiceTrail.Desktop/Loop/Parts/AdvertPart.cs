@@ -1,0 +1,43 @@
+using DiceTrail.Desktop.Rendering;
+using Raylib_cs;
+
+namespace DiceTrail.Desktop.Loop.Parts;
+
+/// <summary>
+/// The banner and the full-screen advert: they see the mouse first, and while the full-screen ad
+/// shows the game under it stands still and gets no input, as on a phone.
+/// </summary>
+public sealed class AdvertPart : LoopPart
+{
+    private readonly AdOverlay overlay;
+
+    /// <summary>Creates the part drawing its text through <paramref name="text"/>.</summary>
+    public AdvertPart(TextPainter text)
+    {
+        overlay = new AdOverlay(text);
+    }
+
+    /// <inheritdoc/>
+    public override void Update(LoopFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        var ads = frame.Runtime.Ads;
+        if (overlay.HandlePointer(ads, frame.Ui, frame.Mouse, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left)))
+        {
+            frame.TakeMouse();
+        }
+
+        if (ads.IsFullScreenShowing)
+        {
+            frame.TakeMouse();
+            frame.SuspendGame();
+        }
+    }
+
+    /// <inheritdoc/>
+    public override void Draw(LoopFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        overlay.Draw(frame.Runtime.Ads, frame.Ui, frame.Runtime.Time.UnscaledPrecise);
+    }
+}

@@ -1,0 +1,33 @@
+using DiceTrail.Desktop.Platform;
+using DiceTrail.Engine.Core;
+using Raylib_cs;
+
+namespace DiceTrail.Desktop.Loop.Parts;
+
+/// <summary>Home puts the main camera back where its scene placed it.</summary>
+public sealed class CameraHomePart : LoopPart
+{
+    private readonly CameraHome home;
+
+    /// <summary>Creates the part for a runtime.</summary>
+    public CameraHomePart(Runtime runtime)
+    {
+        home = new CameraHome(runtime);
+    }
+
+    /// <inheritdoc/>
+    public override void Update(LoopFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        if (!frame.KeyboardTaken && Raylib.IsKeyPressed(KeyboardKey.Home))
+        {
+            home.Reset();
+        }
+    }
+
+    /// <inheritdoc/>
+    public override void LateUpdate(LoopFrame frame)
+    {
+        home.Observe();
+    }
+}

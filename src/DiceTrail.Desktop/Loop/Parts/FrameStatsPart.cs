@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Globalization;
+using DiceTrail.Desktop.Platform;
+
+namespace DiceTrail.Desktop.Loop.Parts;
+
+/// <summary>With --stats: frame times, the time to the first frame and main-thread allocations, printed at exit.</summary>
+public sealed class FrameStatsPart : LoopPart
+{
+    // Allocations are counted once start-up work (fonts, first strings, first ads) is over.
+    private const int AllocationWindowStart = 120;
+
+    private FrameTimeStats? stats;
+    private double? firstFrameMs;
+    private long allocatedBefore;
+    private int frames;
+
+    /// <inheritdoc/>
+    public override void Update(LoopFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        stats ??= new FrameTimeStats(Math.Min(frame.Options.Frames ?? 100_000, 100_000));
+        frames = frame.Number;
+        if (frame.Number > 1)
+        {
+            // The first frame has been shown once the second begins.
+            firstFrameMs ??= SinceProcessStart();
+            stats.Record(frame.MeasuredMilliseconds);
+        }
+
+        if (frame.Number == AllocationWindowStart)
+        {
+            allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        }
+    }
+
+    /// <inheritdoc/>
+    public override void TearDown(LoopFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        if (!frame.Options.Stats || stats is null)
+        {
+            return;
+        }
+
+        // Read before the summary, whose sorting allocates.
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        firstFrameMs ??= SinceProcessStart();
+        frame.Output(stats.Summary("frame time"));
+        frame.Output(string.Create(CultureInfo.InvariantCulture, $"first frame drawn {firstFrameMs:F0} ms after the process started"));
+        if (frames > AllocationWindowStart)
+        {
+            var perFrame = (double)allocated / (frames - AllocationWindowStart);
+            frame.Output(string.Create(CultureInfo.InvariantCulture, $"allocated {perFrame:F1} bytes a frame on the main thread after frame {AllocationWindowStart}"));
+        }
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
+    }
+}

@@ -1,0 +1,45 @@
+using DiceTrail.Desktop.Platform;
+using DiceTrail.Engine.Core;
+using Raylib_cs;
+
+namespace DiceTrail.Desktop.Loop.Parts;
+
+/// <summary>The keys that press the game's buttons: 1 to 4, Space and Enter, Esc.</summary>
+public sealed class GameKeysPart : LoopPart
+{
+    private readonly KeyboardControls keys;
+
+    /// <summary>Creates the part for a runtime.</summary>
+    public GameKeysPart(Runtime runtime)
+    {
+        keys = new KeyboardControls(runtime);
+    }
+
+    /// <inheritdoc/>
+    public override void Update(LoopFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        if (frame.KeyboardTaken)
+        {
+            return;
+        }
+
+        for (var seat = 1; seat <= 4; seat++)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.One + seat - 1) || Raylib.IsKeyPressed(KeyboardKey.Kp1 + seat - 1))
+            {
+                keys.PressRoll(seat);
+            }
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        {
+            keys.PressPrimary();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            keys.PressPause();
+        }
+    }
+}

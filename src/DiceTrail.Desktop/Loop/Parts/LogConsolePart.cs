@@ -1,0 +1,36 @@
+using DiceTrail.Desktop.Rendering;
+using Raylib_cs;
+
+namespace DiceTrail.Desktop.Loop.Parts;
+
+/// <summary>F2 shows or hides the console with the latest lines of the engine's log.</summary>
+public sealed class LogConsolePart : LoopPart
+{
+    private readonly LogConsole console;
+
+    /// <summary>Creates the part drawing its text through <paramref name="text"/>.</summary>
+    public LogConsolePart(TextPainter text)
+    {
+        console = new LogConsole(text);
+    }
+
+    /// <inheritdoc/>
+    public override void Update(LoopFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        if (!frame.KeyboardTaken && Raylib.IsKeyPressed(KeyboardKey.F2))
+        {
+            console.Visible = !console.Visible;
+        }
+    }
+
+    /// <inheritdoc/>
+    public override void Draw(LoopFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        if (console.Visible)
+        {
+            console.Draw(frame.Runtime.Log, frame.Ui);
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using System.Globalization;
+using DiceTrail.Desktop.Rendering;
+using Raylib_cs;
+
+namespace DiceTrail.Desktop.Loop.Parts;
+
+/// <summary>
+/// Saves the finished picture: the last frame of a --frames run to --screenshot, and F12 to a
+/// dated file. Registered last, so everything else has drawn.
+/// </summary>
+public sealed class ScreenshotPart : LoopPart
+{
+    /// <inheritdoc/>
+    public override void Draw(LoopFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        if (frame.IsLast && frame.Options.ScreenshotPath is { } path)
+        {
+            Save(path, frame.Output);
+        }
+
+        if (!frame.KeyboardTaken && Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            Save($"dicetrail-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png", frame.Output);
+        }
+    }
+
+    private static void Save(string path, Action<string> output)
+    {
+        if (Screenshot.Save(path, output))
+        {
+            output($"Screenshot saved to {Path.GetFullPath(path)}.");
+        }
+    }
+}
