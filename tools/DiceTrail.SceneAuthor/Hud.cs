@@ -9,8 +9,6 @@ internal static class Hud
     private const float NoteWidth = GameScene.RollWidth;
     private const float NoteHeight = 96f;
 
-    private static readonly string[] SeatNames = ["Red", "Blue", "Green", "Yellow"];
-
     /// <summary>Celebration bursts spread over the board so a finish fills the view.</summary>
     private static readonly (Vector3 At, string Color)[] Bursts =
     [
@@ -25,6 +23,12 @@ internal static class Hud
     public static void Attach(SceneNode manager, IReadOnlyList<SceneNode> rollButtons, SceneNode match, SceneNode board)
     {
         var players = new JsonArray([.. rollButtons.Select(b => (JsonNode)b.RefTo("buttonhandleplayerone"))]);
+        for (var i = 0; i < Board.Seats.Length; i++)
+        {
+            SeatColors(board.Children.First(c => c.Name == "Seat" + Board.Seats[i].Name), i + 1);
+            SeatColors(rollButtons[i], i + 1);
+        }
+
         manager.With("FinishOrder", new JsonObject { ["players"] = players.DeepClone() });
 
         var hints = board.Add(new SceneNode("Hints"));
@@ -72,10 +76,11 @@ internal static class Hud
             ["banner"] = banner.Ref,
             ["bannerText"] = bannerText.RefTo("Label"),
             ["celebrations"] = Json.References(celebrations),
-            ["names"] = new JsonArray([.. SeatNames.Select(n => (JsonNode)n)]),
-            ["colors"] = new JsonArray([.. Board.Seats.Select(s => (JsonNode)Ui.Mix(s.Color, "#ffffff", 0.25f))]),
         });
     }
+
+    /// <summary>Lets a seat's colours follow the palette setting: everything under <paramref name="node"/> painted in seat <paramref name="seat"/>'s colour.</summary>
+    public static SceneNode SeatColors(SceneNode node, int seat) => node.With("SeatColors", new JsonObject { ["seat"] = seat });
 
     /// <summary>A note beside a seat's roll button, on the board's side of it, turned to face the seat's players.</summary>
     private static SceneNode Note(Seat seat)

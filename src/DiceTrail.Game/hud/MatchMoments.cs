@@ -2,6 +2,7 @@ using System.Globalization;
 using DiceTrail.Engine.Core;
 using DiceTrail.Engine.UI;
 using DiceTrail.Game.Match;
+using DiceTrail.Game.Players;
 
 namespace DiceTrail.Game.Hud;
 
@@ -26,11 +27,6 @@ public sealed class MatchMoments : Component
 
     /// <summary>Effects restarted for every finish.</summary>
     public SceneObject[] celebrations = [];
-
-    public string[] names = [];
-
-    /// <summary>Each seat's colour as #rrggbb, for its name in the announcement.</summary>
-    public string[] colors = [];
 
     public float noteSeconds = 2.5f;
 
@@ -118,8 +114,9 @@ public sealed class MatchMoments : Component
     private void Celebrate(int seat, double now)
     {
         var place = finishOrder.PlaceOf(seat);
-        var name = seat <= names.Length ? names[seat - 1] : "Seat " + seat.ToString(CultureInfo.InvariantCulture);
-        var color = seat <= colors.Length ? colors[seat - 1] : "#ffffff";
+        var data = Runtime.Services.TryGet<GameData>();
+        var name = data?.Seats[seat - 1].Name ?? SeatSetup.DefaultNames[seat - 1];
+        var color = SeatPalette.Hex(Tint.Lighter(SeatPalette.Of(seat - 1, data?.Settings.ColourBlind ?? false)));
         bannerText.Text = $"<color={color}>{name}</color> finishes <b>{Ordinal(place)}</b>!";
         banner.SetActive(true);
         bannerUntil = now + bannerSeconds;
