@@ -50,6 +50,7 @@ public sealed class GameWindow : IDisposable
             return null;
         }
 
+        XServerLoss.Install();
         Raylib.SetTraceLogLevel(options.VerboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (options.Resizable)

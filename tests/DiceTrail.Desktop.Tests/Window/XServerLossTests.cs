@@ -1,0 +1,58 @@
+using DiceTrail.Desktop.Tests.Support;
+
+namespace DiceTrail.Desktop.Tests.Window;
+
+/// <summary>The X server going away at any point of start-up or play ends the program with exit code 1 and its own line, never a crash.</summary>
+public sealed class XServerLossTests
+{
+    private const string NoXvfb = "Xvfb is not on PATH: this test needs a virtual X server (apt-get install xvfb).";
+
+    [SkippableFact]
+    public void ServerGoneAtAnyConnection_ExitsOne_WithALine_AndOpensTheWindowOnceEveryConnectionGetsThrough()
+    {
+        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        using var server = XvfbServer.TryStart(Dicetrail.Xvfb!, "-screen 0 1280x1024x24", out var failure);
+        Assert.True(server is not null, failure);
+        var seen = new List<string>();
+
+        // One run per connection the program makes: the display vanishes at the first, then the second, ...
+        for (var passes = 0; passes < 8; passes++)
+        {
+            using var display = VanishingDisplay.Start(server.Display, passes);
+            var run = Dicetrail.Run(["--frames", "3", "--mute", "--assets", Repo.Assets], Display(display.DisplayName));
+            if (run.ExitCode == 0)
+            {
+                // The server that vanished once the window had connected is the race seen in ordinary runs.
+                Assert.Contains(seen, line => line.Contains("lost the X server", StringComparison.Ordinal) && line.Contains("while opening the window", StringComparison.Ordinal));
+                return;
+            }
+
+            Assert.True(run.ExitCode == 1, $"Display gone at connection {passes + 1}: {run}");
+            var line = run.Error.Split('\n').LastOrDefault(l => l.StartsWith("dicetrail: ", StringComparison.Ordinal)) ?? string.Empty;
+            Assert.True(line.Contains($"X server at DISPLAY='{display.DisplayName}'", StringComparison.Ordinal), $"Display gone at connection {passes + 1}: {run}");
+            seen.Add(line);
+        }
+
+        Assert.Fail($"The window never opened through 8 connections:\n{string.Join('\n', seen)}");
+    }
+
+    [SkippableFact]
+    public void ServerGoneWhileTheWindowIsOpen_ExitsOne_WithALine()
+    {
+        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        using var server = XvfbServer.TryStart(Dicetrail.Xvfb!, "-screen 0 1280x1024x24", out var failure);
+        Assert.True(server is not null, failure);
+        using var display = VanishingDisplay.Start(server.Display, passes: int.MaxValue);
+        using var cut = new Timer(_ => display.Dispose(), null, TimeSpan.FromSeconds(6), Timeout.InfiniteTimeSpan);
+
+        var run = Dicetrail.Run(["--frames", "1000000", "--mute", "--assets", Repo.Assets], Display(display.DisplayName));
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains($"dicetrail: lost the X server at DISPLAY='{display.DisplayName}'; the game cannot go on without its window", run.Error, StringComparison.Ordinal);
+    }
+
+    private static Dictionary<string, string?> Display(string name)
+    {
+        return new Dictionary<string, string?> { ["DISPLAY"] = name, ["WAYLAND_DISPLAY"] = null };
+    }
+}
