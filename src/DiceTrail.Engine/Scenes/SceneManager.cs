@@ -34,6 +34,8 @@ public sealed class SceneManager
     /// <summary>Where scene files look up component types; the engine's own assembly comes first.</summary>
     public IReadOnlyList<Assembly> ComponentAssemblies => catalog.Assemblies;
 
+    internal ComponentCatalog Catalog => catalog;
+
     /// <summary>The scene files of the build list, relative to the assets folder; empty without
     /// <see cref="RuntimeOptions.AssetsRoot"/>. A missing or malformed build.json throws <see cref="SceneFileException"/>.</summary>
     public IReadOnlyList<string> BuildList => buildList ??= runtime.Options.AssetsRoot is { } root ? BuildListFile.Read(root) : [];
