@@ -159,9 +159,8 @@ internal static class GameScene
 
         var piece = root.Add(new SceneNode("Piece").At(points[0])
             .With("Rigidbody", new JsonObject { ["freezeRotation"] = true, ["isKinematic"] = true })
-            .With("SphereCollider", new JsonObject { ["radius"] = Json.Number(0.6f), ["center"] = Json.Vector(new(0f, 0.75f, 0f)) }));
-        piece.Add(new SceneNode("Body").At(0f, 0.75f, 0f).Scaled(1.1f, 1.4f, 1.1f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "piece", ["color"] = seat.Color }));
+            .With("SphereCollider", new JsonObject { ["radius"] = Json.Number(0.8f), ["center"] = Json.Vector(new(0f, 1f, 0f)) }));
+        piece.Add(Pieces.Body(seat));
         root.Add(new SceneNode("Arrow").At(-5.4f, 0.4f, -10.6f).Scaled(2.4f, 0.6f, 2.4f).Hidden()
             .With("MeshRenderer", new JsonObject { ["mesh"] = "arrow", ["color"] = seat.Color }));
         // The smoke rides with the piece, so it puffs wherever the piece walks.

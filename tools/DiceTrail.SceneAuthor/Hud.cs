@@ -27,6 +27,7 @@ internal static class Hud
         {
             SeatColors(board.Children.First(c => c.Name == "Seat" + Board.Seats[i].Name), i + 1);
             SeatColors(rollButtons[i], i + 1);
+            rollButtons[i].Add(Badge(i));
         }
 
         manager.With("FinishOrder", new JsonObject { ["players"] = players.DeepClone() });
@@ -81,6 +82,15 @@ internal static class Hud
 
     /// <summary>Lets a seat's colours follow the palette setting: everything under <paramref name="node"/> painted in seat <paramref name="seat"/>'s colour.</summary>
     public static SceneNode SeatColors(SceneNode node, int seat) => node.With("SeatColors", new JsonObject { ["seat"] = seat });
+
+    /// <summary>The seat's number and shape in the corner of its roll button, nearest the screen's edge.</summary>
+    private static SceneNode Badge(int seat)
+    {
+        var top = GameScene.FacesTop(Board.Seats[seat]);
+        var rect = top ? Ui.Rect(1f, 0f, -22f, 14f, 150f, 64f) : Ui.Rect(0f, 1f, 22f, -14f, 150f, 64f);
+        var badge = Ui.Text("Badge", rect, Pieces.Badge(seat), 48f, "#ffffff", bold: true);
+        return top ? badge.Turned(0f, 0f, 180f) : badge;
+    }
 
     /// <summary>A note beside a seat's roll button, on the board's side of it, turned to face the seat's players.</summary>
     private static SceneNode Note(Seat seat)

@@ -53,6 +53,11 @@ public sealed class MeshLibrary : IDisposable
 
         built.Add((MeshNames.Cylinder, Lathe(MeshShapes.CylinderProfile(), 28), 0));
         built.Add((MeshNames.Pawn, Lathe(MeshShapes.PawnProfile(), 18), 0));
+
+        // Few sides on purpose: seen from above, the cone is a triangle, the tower a square and the gem a diamond.
+        built.Add((MeshNames.ConePiece, Lathe(MeshShapes.ConeProfile(), 3), 0));
+        built.Add((MeshNames.TowerPiece, Lathe(MeshShapes.TowerProfile(), 4), 0));
+        built.Add((MeshNames.GemPiece, Lathe(MeshShapes.GemProfile(), 4), 0));
         built.Add((MeshNames.Arrow, Lathe(MeshShapes.ArrowProfile(), 16), 0));
         built.Add((MeshNames.Disc, Lathe(MeshShapes.DiscProfile(), 20), 0));
 

@@ -21,6 +21,15 @@ public static class MeshNames
     /// <summary>Playing piece, 1 tall, base on the origin.</summary>
     public const string Pawn = "pawn";
 
+    /// <summary>Playing piece with a pointed cone on its base, 1 tall, base on the origin.</summary>
+    public const string ConePiece = "cone-piece";
+
+    /// <summary>Playing piece shaped as a tower with a flat crown, 1 tall, base on the origin.</summary>
+    public const string TowerPiece = "tower-piece";
+
+    /// <summary>Playing piece topped by a cut gem, 1 tall, base on the origin.</summary>
+    public const string GemPiece = "gem-piece";
+
     /// <summary>Arrow 1 long along +Y: tail on the origin, tip at y = 1.</summary>
     public const string Arrow = "arrow";
 

@@ -23,6 +23,39 @@ internal static class MeshShapes
         return p;
     }
 
+    /// <summary>Cone piece outline: the pawn's foot under a tall point.</summary>
+    public static List<Vector2> ConeProfile()
+    {
+        var p = Foot();
+        p.Add(new Vector2(0.3f, 0.16f));
+        p.Add(new Vector2(0.04f, 0.96f));
+        p.Add(new Vector2(0f, 1f));
+        return p;
+    }
+
+    /// <summary>Tower piece outline: the foot, a straight body, and a wide flat crown.</summary>
+    public static List<Vector2> TowerProfile()
+    {
+        var p = Foot();
+        p.Add(new Vector2(0.24f, 0.2f));
+        p.Add(new Vector2(0.2f, 0.72f));
+        p.Add(new Vector2(0.32f, 0.76f));
+        p.Add(new Vector2(0.32f, 1f));
+        p.Add(new Vector2(0f, 1f));
+        return p;
+    }
+
+    /// <summary>Gem piece outline: the foot, a slim stem, and a double cone on top.</summary>
+    public static List<Vector2> GemProfile()
+    {
+        var p = Foot();
+        p.Add(new Vector2(0.12f, 0.3f));
+        p.Add(new Vector2(0.12f, 0.42f));
+        p.Add(new Vector2(0.34f, 0.7f));
+        p.Add(new Vector2(0f, 1f));
+        return p;
+    }
+
     /// <summary>Arrow outline: shaft then cone, tip at y = 1.</summary>
     public static List<Vector2> ArrowProfile()
     {
@@ -30,6 +63,15 @@ internal static class MeshShapes
         {
             new(0f, 0f), new(0.09f, 0f), new(0.09f, 0.55f), new(0.24f, 0.55f), new(0f, 1f),
         };
+    }
+
+    // The rounded base every piece stands on.
+    private static List<Vector2> Foot()
+    {
+        var p = new List<Vector2> { new(0f, 0f), new(0.38f, 0f) };
+        Arc(p, new Vector2(0.38f, 0.06f), 0.06f, -90f, 90f, 3);
+        p.Add(new Vector2(0.34f, 0.13f));
+        return p;
     }
 
     /// <summary>Cylinder outline, diameter 1, height 1, centred.</summary>

@@ -14,12 +14,16 @@ public sealed class MeshRenderer : Component
     public string mesh = "cube";
     public Color color = Color.White;
 
+    /// <summary>An outline around the mesh, as a share of its size; 0 draws none.</summary>
+    public float outlineWidth;
+    public Color outlineColor = new(0.08f, 0.09f, 0.12f);
+
     private Material? shared;
     private Material? own;
 
     /// <summary>The mesh names the host knows how to draw.</summary>
     public static FrozenSet<string> MeshNames { get; } =
-        new[] { "cube", "tile", "sphere", "cylinder", "piece", "arrow", "die", "plane", "sky" }.ToFrozenSet(StringComparer.Ordinal);
+        new[] { "cube", "tile", "sphere", "cylinder", "piece", "piece-cone", "piece-tower", "piece-gem", "arrow", "die", "plane", "sky" }.ToFrozenSet(StringComparer.Ordinal);
 
     public string Mesh
     {

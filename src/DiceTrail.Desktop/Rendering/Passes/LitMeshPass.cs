@@ -14,8 +14,13 @@ public sealed class LitMeshPass : RenderPass
     private readonly Dictionary<string, MeshShape> shapes = new(StringComparer.Ordinal);
     private readonly PieceHops hops = new();
     private readonly MeshBatch batch = new();
+    private readonly MeshBatch outlines = new();
     private readonly List<Vector4> shadows = [];
     private readonly MeshId disc;
+
+    // rlgl's face-culling modes.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
 
     /// <summary>Creates the pass over the mesh library.</summary>
     public LitMeshPass(RenderAssets assets)
@@ -31,6 +36,9 @@ public sealed class LitMeshPass : RenderPass
         Add("sphere", MeshNames.Sphere, Matrix4x4.Identity);
         Add("cylinder", MeshNames.Cylinder, Matrix4x4.Identity);
         Add("piece", MeshNames.Pawn, half, castsShadow: true);
+        Add("piece-cone", MeshNames.ConePiece, Matrix4x4.CreateRotationY(MathF.PI) * half, castsShadow: true);
+        Add("piece-tower", MeshNames.TowerPiece, Matrix4x4.CreateRotationY(MathF.PI / 4f) * half, castsShadow: true);
+        Add("piece-gem", MeshNames.GemPiece, half, castsShadow: true);
         Add("arrow", MeshNames.Arrow, half * Matrix4x4.CreateRotationX(-MathF.PI / 2f), bobs: true);
         Add("die", MeshNames.Die, Matrix4x4.Identity, castsShadow: true, tumbles: true);
         Add("plane", MeshNames.Cube, Matrix4x4.CreateScale(10f, 0.01f, 10f));
@@ -77,8 +85,13 @@ public sealed class LitMeshPass : RenderPass
                 rotation *= Quaternion.CreateFromYawPitchRoll(seconds * 5.1f, seconds * 3.7f, seconds * 2.3f);
             }
 
-            var world = shape.Fix * EngineSpace.World(position + new Vector3(0f, lift, 0f), rotation, scale);
-            batch.Add(shape.Mesh, world, EngineColor.ToRaylib(renderer.DrawnMaterial.Color));
+            var place = EngineSpace.World(position + new Vector3(0f, lift, 0f), rotation, scale);
+            batch.Add(shape.Mesh, shape.Fix * place, EngineColor.ToRaylib(renderer.DrawnMaterial.Color));
+            if (renderer.outlineWidth > 0f)
+            {
+                // A shell a little larger than the mesh, seen only from inside, rims the mesh in the outline colour.
+                outlines.Add(shape.Mesh, shape.Fix * Matrix4x4.CreateScale(1f + renderer.outlineWidth) * place, EngineColor.ToRaylib(renderer.outlineColor));
+            }
             if (shape.CastsShadow)
             {
                 // A soft disc on the board under the object, shrinking while it is in the air.
@@ -88,6 +101,9 @@ public sealed class LitMeshPass : RenderPass
         }
 
         batch.Flush(meshes);
+        Rlgl.SetCullFace(CullFront);
+        outlines.Flush(meshes);
+        Rlgl.SetCullFace(CullBack);
 
         // Translucent shadows go after every opaque mesh.
         for (var i = 0; i < shadows.Count; i++)
