@@ -38,6 +38,7 @@ public sealed class Runtime
         }
 
         Random = new RandomSource(Options.Seed);
+        PropRandom = new RandomSource(unchecked((Options.Seed * 7919) + 104729));
         Application = new Application(Options.IsPlaying);
         Routines = new RoutineRunner(this);
         Calls = new CallScheduler(this);
@@ -61,6 +62,12 @@ public sealed class Runtime
     public Clock Time { get; } = new();
 
     public RandomSource Random { get; }
+
+    /// <summary>
+    /// A second stream from the same seed for draws that only dress the scene (flickering counters, a
+    /// shaken prop die), so however many frames they draw, the match's own rolls replay from the seed.
+    /// </summary>
+    public RandomSource PropRandom { get; }
 
     public Log Log { get; }
 

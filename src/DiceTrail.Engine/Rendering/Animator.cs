@@ -14,6 +14,7 @@ public sealed class Animator : Component
     public Vector3 spinDegreesPerSecond;
 
     private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> timesSetTrue = new(StringComparer.Ordinal);
 
     /// <summary>True while the scene's spin clip is running.</summary>
     public bool IsSpinning
@@ -30,6 +31,21 @@ public sealed class Animator : Component
         ThrowIfDestroyed();
         CheckName(name);
         bools[name] = value;
+        if (value)
+        {
+            timesSetTrue[name] = TimesSetTrue(name) + 1;
+        }
+    }
+
+    /// <summary>
+    /// How often the boolean has been set to true, including sets while it already was: a clip can
+    /// play once per set, even when nothing ever sets the boolean back to false.
+    /// </summary>
+    public int TimesSetTrue(string name)
+    {
+        ThrowIfDestroyed();
+        CheckName(name);
+        return timesSetTrue.TryGetValue(name, out var count) ? count : 0;
     }
 
     /// <summary>The boolean's value; false for one never set.</summary>

@@ -75,6 +75,22 @@ public sealed class SceneModelTests
     }
 
     [Fact]
+    public void Animator_CountsEverySetToTrue_EvenWhileTheBoolStaysTrue()
+    {
+        var animator = Add<Animator>("die");
+        Assert.Equal(0, animator.TimesSetTrue("isRotating"));
+
+        animator.SetBool("isRotating", true);
+        animator.SetBool("isRotating", true);
+        animator.SetBool("isRotating", false);
+        animator.SetBool("other", true);
+
+        Assert.Equal(2, animator.TimesSetTrue("isRotating"));
+        Assert.Equal(1, animator.TimesSetTrue("other"));
+        Assert.Throws<ArgumentException>(() => animator.TimesSetTrue(""));
+    }
+
+    [Fact]
     public void ParticleEffect_PlaysWhileActive_FromWhenItWasLastShown()
     {
         var smoke = Add<ParticleEffect>("smoke");
