@@ -35,7 +35,7 @@ internal static class GameScene
         var match = canvas.Add(new SceneNode("GameStart") { Layer = Layers.UI }.With("UiRect", Ui.Stretch()));
         var title = canvas.Add(Ui.Panel("gameINI", Ui.Stretch(), "#14202ce0"));
         var logo = canvas.Add(Ui.Text("dLOGO", Ui.Rect(0.5f, 0f, 0f, BannerHeight + 230f, 1000f, 300f), "Dice<color=#e8c35a>Trail</color>", 170f, "#ffffff", bold: true));
-        var gameOver = canvas.Add(Ui.Panel("gameOver", Ui.Rect(0.5f, 0.5f, 0f, 0f, 900f, 460f), "#14202cf0", cornerRadius: 36f).Hidden());
+        var gameOver = canvas.Add(Ui.Panel("gameOver", Ui.Rect(0.5f, 0.5f, 0f, 0f, 900f, 1000f), "#14202cf0", cornerRadius: 36f).Hidden());
         var pausePanel = canvas.Add(Ui.Panel("pauseUI", Ui.Stretch(), "#000000b3").Hidden());
         var manager = new SceneNode("GameManager");
         var ads = new SceneNode("AdManager").With("maxADS");
@@ -57,16 +57,14 @@ internal static class GameScene
 
         title.Add(Ui.Button(
             "Play",
-            Ui.Rect(0.5f, 0.5f, 0f, 300f, 600f, 220f),
+            Ui.Rect(0.5f, 0.5f, 0f, 560f, 600f, 200f),
             "#e8c35a",
             "PLAY",
             110f,
             Json.Listeners(Json.Listener(manager, "GameManagerScript", "PLAY"), click.DeepClone().AsObject())));
         title.Add(Ui.Text("Tagline", Ui.Rect(0.5f, 0.5f, 0f, -150f, 1000f, 200f), "Four players, one screen.\nRoll, race, land exactly on the goal.", 52f, "#d8dee6"));
-        title.Add(Ui.SeatDice(60f));
         title.Add(Ui.Text("Keys", Ui.Rect(0.5f, 1f, 0f, -110f, 1000f, 80f), "Keys 1\u20134 roll for a seat, Space for whoever\u2019s turn it is", 36f, "#8a98a8"));
-        gameOver.Add(Ui.Text("Title", Ui.Rect(0.5f, 0f, 0f, 60f, 860f, 200f), "GAME OVER", 130f, "#e8c35a", bold: true));
-        gameOver.Add(Ui.Text("Hint", Ui.Rect(0.5f, 1f, 0f, -60f, 860f, 140f), "Three players are home.\nPause, then Menu, to play again.", 46f, "#d8dee6"));
+        gameOver.Add(Ui.Text("Title", Ui.Rect(0.5f, 0f, 0f, 40f, 860f, 180f), "GAME OVER", 120f, "#e8c35a", bold: true));
         pausePanel.Add(Ui.Text("Title", Ui.Rect(0.5f, 0.5f, 0f, -340f, 900f, 220f), "PAUSED", 150f, "#ffffff", bold: true));
         var resume = pausePanel.Add(Ui.Button("Resume", Ui.Rect(0.5f, 0.5f, 0f, -60f, 600f, 200f), "#2f9e52", "RESUME", 90f, Json.Listeners(click.DeepClone().AsObject())));
         var menu = pausePanel.Add(Ui.Button("Menu", Ui.Rect(0.5f, 0.5f, 0f, 200f, 600f, 200f), "#d94a3d", "MENU", 90f, Json.Listeners(click.DeepClone().AsObject())));
@@ -97,7 +95,7 @@ internal static class GameScene
         controller["GameStart"] = match.Ref;
         manager.With("GameManagerScript", controller);
         Hud.Attach(manager, rollButtons, match, board);
-        Players.Attach(manager, rollButtons);
+        Players.Attach(manager, rollButtons, title, match, gameOver, click);
 
         // Players come before the controller in the file, so each player's first activation runs
         // before the controller hides the match screen that holds their buttons.

@@ -72,28 +72,14 @@ public sealed class ComputerSeat : Component
             return;
         }
 
-        var centre = button.GetComponent<UiRect>()!.GetCanvasRect().Center;
-        if (!IsOnTop(Runtime.Ui.HitTest(centre.X, centre.Y)))
+        if (!TapTarget.IsReachable(button, out var pixel))
         {
             // Covered: think again once it shows, rather than tapping the moment the panel goes.
             thinkLeft = thinkMin;
             return;
         }
 
-        Input.QueueTap(Runtime.Ui.Fit.CanvasToScreen(centre));
+        Input.QueueTap(pixel);
         tapped = true;
-    }
-
-    private bool IsOnTop(SceneObject? hit)
-    {
-        for (var t = hit?.Transform; t is not null; t = t.Parent)
-        {
-            if (ReferenceEquals(t.SceneObject, button.SceneObject))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

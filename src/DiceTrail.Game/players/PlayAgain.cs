@@ -1,0 +1,10 @@
+using DiceTrail.Engine.Core;
+using DiceTrail.Engine.Scenes;
+
+namespace DiceTrail.Game.Players;
+
+/// <summary>The podium's Play again: reloads the open scene by its own build index, as the pause menu's menu button does.</summary>
+public sealed class PlayAgain : Component
+{
+    public void Restart() => Scenes.LoadAsync(Scenes.Active.BuildIndex, LoadMode.Single);
+}

@@ -1,0 +1,91 @@
+#pragma warning disable CA1707, IDE1006 // Field names are the scene file's names.
+using DiceTrail.Engine.Core;
+using DiceTrail.Engine.Maths;
+using DiceTrail.Engine.UI;
+
+namespace DiceTrail.Game.Players;
+
+/// <summary>
+/// Says whose turn it is at a glance: the lit seat's name on its colour. Between turns it keeps the
+/// seat that just played; once the game is over it hides.
+/// </summary>
+public sealed class TurnBanner : Component
+{
+    /// <summary>The four roll buttons, seat one first; the lit one is whose turn it is.</summary>
+    public Button[] buttons = [];
+
+    /// <summary>The banner itself, shown while a match is on.</summary>
+    public SceneObject banner = null!;
+
+    public Image background = null!;
+
+    public Label label = null!;
+
+    /// <summary>The game-over screen; the banner hides while it shows.</summary>
+    public SceneObject gameOver = null!;
+
+    private GameData data = null!;
+    private int shownSeat;
+    private SeatSetup? shownSetup;
+
+    /// <summary>The seat the banner names, 1 to 4; 0 before the first turn.</summary>
+    public int ShownSeat => shownSeat;
+
+    /// <summary>What the banner says for a seat.</summary>
+    public static string Caption(SeatSetup seat)
+    {
+        ArgumentNullException.ThrowIfNull(seat);
+        return seat.Kind == SeatKind.Computer ? seat.Name + " is thinking\u2026" : seat.Name + "\u2019s turn";
+    }
+
+    protected override void Start()
+    {
+        data = GameData.Of(Runtime);
+        banner.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (gameOver.ActiveSelf)
+        {
+            if (banner.ActiveSelf)
+            {
+                banner.SetActive(false);
+            }
+
+            return;
+        }
+
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            if (buttons[i].Interactable)
+            {
+                shownSeat = i + 1;
+                break;
+            }
+        }
+
+        if (shownSeat == 0)
+        {
+            return;
+        }
+
+        var setup = data.Seats[shownSeat - 1];
+        if (!ReferenceEquals(setup, shownSetup))
+        {
+            shownSetup = setup;
+            label.Text = Caption(setup);
+            background.Color = setup.Color;
+            label.Color = Luma(setup.Color) > 0.6f ? Ink : Color.White;
+        }
+
+        if (!banner.ActiveSelf)
+        {
+            banner.SetActive(true);
+        }
+    }
+
+    private static readonly Color Ink = new(20f / 255f, 32f / 255f, 44f / 255f);
+
+    private static float Luma(Color c) => (0.299f * c.R) + (0.587f * c.G) + (0.114f * c.B);
+}

@@ -1,0 +1,143 @@
+using DiceTrail.Engine.UI;
+using DiceTrail.Game.Players;
+using DiceTrail.Game.Tests.Support;
+
+namespace DiceTrail.Game.Tests.Players;
+
+/// <summary>The title's seat setup, the turn banner and the podium on the real game scene.</summary>
+public sealed class SeatScreensTests
+{
+    private const string SeatRows = "Canvas/gameINI/Seats/";
+    private const string PlayAgainPath = "Canvas/gameOver/PlayAgainHolder/PlayAgain";
+    private static readonly string[] RowNames = ["SeatOne", "SeatTwo", "SeatThree", "SeatFour"];
+
+    [Fact]
+    public void SeatKind_ChosenOnTheTitle_SurvivesTheMenuReload()
+    {
+        var world = new GameWorld();
+        world.Step();
+        Assert.Equal(SeatSetupRow.PersonCaption, KindCaption(world, 2));
+
+        world.Click(SeatRows + "SeatTwo/Kind");
+        Assert.Equal(SeatKind.Computer, world.Data.Seats[1].Kind);
+        Assert.Equal(SeatSetupRow.ComputerCaption, KindCaption(world, 2));
+
+        world.RestartFromPauseMenu();
+        world.Step();
+        Assert.True(world.Manager.gameINI.ActiveSelf);
+        Assert.Equal(SeatSetupRow.ComputerCaption, KindCaption(world, 2));
+        Assert.Equal(SeatSetupRow.PersonCaption, KindCaption(world, 1));
+        Assert.Equal("Blue", world.Component<Label>(SeatRows + "SeatTwo/Name/Text").Text);
+
+        world.Click(SeatRows + "SeatTwo/Kind");
+        Assert.Equal(SeatKind.Person, world.Data.Seats[1].Kind);
+    }
+
+    [Fact]
+    public void TurnBanner_NamesTheLitSeatOnItsColour_AndHidesAtGameOver()
+    {
+        var settings = SeatPlan.Of("pcpp").WithSeat(0, new SeatSetup(SeatKind.Person, "Ada", SeatSetup.Colors[0]));
+        var world = new GameWorld(settings: settings);
+        world.StartMatch();
+        var banner = world.Object("Canvas/GameStart/TurnBanner");
+        var text = world.Component<Label>("Canvas/GameStart/TurnBanner/Text");
+        Assert.False(banner.ActiveSelf, "no banner before the first turn");
+
+        world.RunUntil(() => world.RollButton(1).Interactable, 2, "seat 1 lit");
+        world.Step();
+        Assert.True(banner.ActiveSelf);
+        Assert.Equal("Ada\u2019s turn", text.Text);
+        Assert.Equal(SeatSetup.Colors[0], world.Component<Image>("Canvas/GameStart/TurnBanner").Color);
+
+        world.Roll(1, 3);
+        Assert.Equal("Ada\u2019s turn", text.Text);
+        world.RunUntil(() => world.RollButton(2).Interactable, 5, "seat 2 lit");
+        world.Step();
+        Assert.Equal("Blue is thinking\u2026", text.Text);
+        Assert.Equal(SeatSetup.Colors[1], world.Component<Image>("Canvas/GameStart/TurnBanner").Color);
+    }
+
+    [Fact]
+    public void Podium_ListsTheSeatsInTheOrderTheyCameHome_ThenPlayAgainRestarts()
+    {
+        string[] names = ["Ada", "Bo", "Cy", "Di"];
+        var settings = GameSettings.Defaults;
+        for (var i = 0; i < names.Length; i++)
+        {
+            settings = settings.WithSeat(i, new SeatSetup(SeatKind.Person, names[i], SeatSetup.Colors[i]));
+        }
+
+        var world = new GameWorld(settings: settings);
+        world.StartMatch();
+
+        // Paths are 26 waypoints: Cy comes home first (6+6+6+6+2), then Ada and Di (6+6+6+6+1+1); Bo crawls.
+        int[][] rounds =
+        [
+            [6, 1, 6, 6],
+            [6, 1, 6, 6],
+            [6, 1, 6, 6],
+            [6, 1, 6, 6],
+            [1, 1, 2, 1],
+            [1, 1, 0, 1],
+        ];
+        foreach (var round in rounds)
+        {
+            for (var seat = 1; seat <= GameWorld.Seats; seat++)
+            {
+                if (round[seat - 1] == 0)
+                {
+                    continue;
+                }
+
+                world.RunUntil(() => world.RollButton(seat).Interactable, 10, $"seat {seat} lit");
+                world.Roll(seat, round[seat - 1]);
+            }
+        }
+
+        world.RunUntil(() => world.Manager.gameOver.ActiveSelf, 10, "game over");
+        world.Step();
+        string[] expected = ["1st   Cy", "2nd   Ada", "3rd   Di", "4th   Bo"];
+        int[] seatsInOrder = [3, 1, 4, 2];
+        for (var place = 1; place <= 4; place++)
+        {
+            Assert.Equal(expected[place - 1], world.Component<Label>($"Canvas/gameOver/Place{place}").Text);
+            Assert.Equal(SeatSetup.Colors[seatsInOrder[place - 1] - 1], world.Component<Image>($"Canvas/gameOver/Chip{place}").Color);
+        }
+
+        Assert.False(world.Object("Canvas/GameStart/TurnBanner").ActiveSelf, "the banner gives way to the podium");
+
+        var scene = world.Runtime.Scenes.Active;
+        world.Click(PlayAgainPath);
+        world.RunUntil(() => world.Runtime.Scenes.Active != scene, 1, "the reload by Play again");
+        world.Step();
+        Assert.True(world.Manager.gameINI.ActiveSelf);
+        Assert.False(world.Manager.gameOver.ActiveSelf);
+        Assert.Equal("Cy", world.Component<Label>(SeatRows + "SeatThree/Name/Text").Text);
+    }
+
+    [Fact]
+    public void FourComputerSeats_PlayMatchAfterMatchByThemselves()
+    {
+        var world = new GameWorld(settings: SeatPlan.Of("cccc"));
+        world.Step();
+        var first = world.Runtime.Scenes.Active;
+        world.RunUntil(() => world.Manager.GameStart.ActiveSelf, 10, "the title's Play tapped by itself");
+        world.RunUntil(
+            () =>
+            {
+                if (world.Ads.CanClose)
+                {
+                    world.Ads.CloseFullScreen();
+                }
+
+                return world.Runtime.Scenes.Active != first;
+            },
+            3600,
+            "a whole match, then Play again tapped by itself");
+        world.Step();
+        world.RunUntil(() => world.Manager.GameStart.ActiveSelf, 10, "the next match's Play tapped by itself");
+    }
+
+    private static string KindCaption(GameWorld world, int seat) =>
+        world.Component<Label>(SeatRows + RowNames[seat - 1] + "/Kind/Text").Text;
+}
