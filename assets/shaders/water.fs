@@ -1,0 +1,77 @@
+#version 330
+
+in vec3 fragPosition;
+
+uniform vec4 colDiffuse;
+
+// The material's own parameter, rising and falling between 0 and 1: the shore band breathes with it.
+uniform float _Softness;
+
+// The camera's depth texture of the opaque scene, when the camera asks for one.
+uniform sampler2D depthTexture;
+uniform float hasDepth;
+uniform vec4 depthViewport;
+uniform float nearPlane;
+uniform float farPlane;
+
+uniform vec3 sunDirection;
+uniform vec3 sunColor;
+uniform float sunIntensity;
+uniform vec3 zenithColor;
+uniform vec3 horizonColor;
+uniform vec3 viewPosition;
+uniform float time;
+
+out vec4 finalColor;
+
+float eyeDepth(float d)
+{
+    float z = d * 2.0 - 1.0;
+    return 2.0 * nearPlane * farPlane / (farPlane + nearPlane - z * (farPlane - nearPlane));
+}
+
+void main()
+{
+    vec2 p = fragPosition.xz;
+    vec3 toEye = normalize(viewPosition - fragPosition);
+
+    // Two crossing swells and a ripple, as a slope rather than moved vertices.
+    vec2 slope = vec2(0.0);
+    slope += vec2(0.55, 0.2) * cos(dot(p, vec2(0.55, 0.2)) + time * 1.1) * 0.09;
+    slope += vec2(-0.25, 0.7) * cos(dot(p, vec2(-0.25, 0.7)) + time * 1.4) * 0.07;
+    slope += vec2(1.3, -1.1) * cos(dot(p, vec2(1.3, -1.1)) + time * 2.3) * 0.025;
+    vec3 n = normalize(vec3(-slope.x, 1.0, -slope.y));
+
+    // How much water lies between this surface and the ground behind it.
+    float thickness = 12.0;
+    if (hasDepth > 0.5)
+    {
+        vec2 uv = (gl_FragCoord.xy - depthViewport.xy) / depthViewport.zw;
+        thickness = max(eyeDepth(texture(depthTexture, uv).r) - eyeDepth(gl_FragCoord.z), 0.0);
+    }
+
+    float light = clamp(0.32 + 0.68 * sunIntensity, 0.0, 1.2);
+    vec3 shallow = colDiffuse.rgb * 1.15 + vec3(0.06, 0.08, 0.04);
+    vec3 deep = colDiffuse.rgb * vec3(0.35, 0.5, 0.62);
+    float shallowness = exp(-thickness * 0.45);
+    vec3 body = mix(deep, shallow, shallowness) * light;
+
+    vec3 r = reflect(-toEye, n);
+    vec3 sky = mix(horizonColor, zenithColor, pow(clamp(r.y, 0.0, 1.0), 0.6));
+    float fresnel = 0.12 + 0.6 * pow(1.0 - max(dot(n, toEye), 0.0), 3.0);
+    vec3 colour = mix(body, sky, fresnel);
+
+    vec3 h = normalize(-sunDirection + toEye);
+    colour += sunColor * sunIntensity * pow(max(dot(n, h), 0.0), 120.0) * 0.8;
+
+    // Foam where the water meets the shore; the band widens and narrows with _Softness.
+    float band = mix(0.25, 0.9, _Softness);
+    float ripple = 0.55 + 0.45 * sin(p.x * 2.1 + p.y * 1.7 + time * 1.8);
+    float foam = (1.0 - smoothstep(0.0, band, thickness)) * ripple * hasDepth;
+    colour = mix(colour, vec3(0.95, 0.97, 0.96) * light, foam * 0.7);
+
+    // A soft edge: the water thins to nothing at the shore line instead of cutting it hard.
+    float edge = hasDepth > 0.5 ? smoothstep(0.0, 0.12 + 0.35 * _Softness, thickness) : 1.0;
+    float alpha = mix(0.72, 0.93, 1.0 - shallowness) * edge;
+    finalColor = vec4(colour, max(alpha, foam * 0.8 * edge));
+}

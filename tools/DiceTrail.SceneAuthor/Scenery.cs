@@ -1,0 +1,178 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+
+namespace DiceTrail.SceneAuthor;
+
+/// <summary>
+/// What surrounds the board: the sky and its day cycle on the sun, the island and the hills, the
+/// lake, and the props that move (the trophy on the goal, the seat flags, coins over the water,
+/// gulls circling the island, clouds drifting far off).
+/// </summary>
+internal static class Scenery
+{
+    // One day lasts four minutes: slow enough that the light never seems to flicker, quick enough
+    // that a match sees dusk and night. The sun dips to 10 degrees below the horizon at midnight.
+    public const float DayLength = 240f;
+    public const float LowestSun = -10f;
+
+    private const float Ground = -0.42f;
+
+    /// <summary>Puts the day cycle on the sun and returns the scenery's root objects.</summary>
+    public static SceneNode[] Dress(SceneNode sun)
+    {
+        sun.With("DemoTimeOfDay", new JsonObject
+        {
+            ["lightSource"] = sun.Ref,
+            ["minAngle"] = Json.Number(LowestSun),
+            ["cycleDuration"] = Json.Number(DayLength),
+        });
+
+        var sky = new SceneNode("Sky").Scaled(450f, 450f, 450f)
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "sky", ["color"] = "#ffffff" })
+            .With("skyController", new JsonObject { ["directional"] = sun.Ref, ["skyDynamics"] = Json.Number(0.1f) });
+
+        var terrain = new SceneNode("Terrain").At(Landscape.Corner)
+            .With("Terrain", new JsonObject
+            {
+                // The scene allows a coarser level; the terrain's own component keeps it at full resolution.
+                ["heightmapMaximumLod"] = 2,
+                ["resolution"] = Landscape.Resolution,
+                ["heights"] = new JsonArray([.. Landscape.Heights().Select(h => (JsonNode)Json.Number(h))]),
+                ["size"] = Json.Vector(new Vector3(Landscape.Extent, Landscape.Range, Landscape.Extent)),
+            })
+            .With("TerrainAlwaysLOD");
+
+        var water = new SceneNode("Water").At(0f, Landscape.WaterLevel, 0f).Scaled(Landscape.Extent, 1f, Landscape.Extent)
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "water", ["color"] = "#3f9fb4" })
+            .With("UVHeightChange");
+
+        var props = new SceneNode("Props");
+        props.Add(Trophy());
+        var flags = props.Add(new SceneNode("Flags"));
+        foreach (var seat in Board.Seats)
+        {
+            flags.Add(SeatFlag(seat));
+        }
+
+        var trees = props.Add(new SceneNode("Trees"));
+        Vector3[] pines = [new(-15f, 0f, 4f), new(14.5f, 0f, 9f), new(-9.5f, 0f, 15.3f), new(6f, 0f, 15f), new(15.4f, 0f, -7f), new(-14.6f, 0f, -9.5f)];
+        for (var i = 0; i < pines.Length; i++)
+        {
+            trees.Add(Pine("Pine" + (i + 1), pines[i], 0.85f + (0.1f * (i % 3))));
+        }
+
+        var coins = props.Add(new SceneNode("Coins"));
+        Vector3[] coinSpots = [new(-6.5f, 0.5f, 21.5f), new(7.5f, 0.7f, 23.5f), new(17.5f, 0.5f, 17f), new(-18f, 0.6f, 14f)];
+        for (var i = 0; i < coinSpots.Length; i++)
+        {
+            coins.Add(Coin("Coin" + (i + 1), coinSpots[i], i));
+        }
+
+        var gulls = props.Add(new SceneNode("Gulls"));
+        (float Angle, float Radius, float Height)[] flock = [(10f, 27f, 6.5f), (16f, 29f, 7.3f), (4f, 30f, 7.8f)];
+        for (var i = 0; i < flock.Length; i++)
+        {
+            gulls.Add(Circling("Gull" + (i + 1), flock[i].Angle, flock[i].Radius, flock[i].Height, 14f)
+                .Scaled(1.7f, 1.7f, 1.7f)
+                .With("MeshRenderer", new JsonObject { ["mesh"] = "bird", ["color"] = "#f5f3ee" }));
+        }
+
+        var clouds = props.Add(new SceneNode("Clouds"));
+        for (var i = 0; i < 5; i++)
+        {
+            clouds.Add(Cloud("Cloud" + (i + 1), i));
+        }
+
+        return [sky, terrain, water, props];
+    }
+
+    // A small cup standing where the four last tiles meet, turning slowly and lifting a little.
+    private static SceneNode Trophy()
+    {
+        // The motion's own z axis points up, so the spin turns about the vertical and the bob rises and sinks.
+        var spin = new SceneNode("Trophy").At(0f, 0.1f, 0f).Turned(-90f, 0f, 0f)
+            .With("AnimationScript", Animation(spinDegrees: 40f, floatSpeed: 0.0015f, floatRate: 1.2f));
+        spin.Add(new SceneNode("Cup").Turned(90f, 0f, 0f).Scaled(0.7f, 0.75f, 0.7f)
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "trophy", ["color"] = "#f6d45c" }));
+        return spin;
+    }
+
+    // A pole at the board corner where the seat's path starts, with a pennant in its colour that swells and eases.
+    private static SceneNode SeatFlag(Seat seat)
+    {
+        const float poleHeight = 3.4f;
+        var foot = Board.ToWorld(seat, new Vector3(-12.4f, 0f, -12.4f));
+        // The pennant flies outward, its face to the start camera, clear of the board.
+        var flag = new SceneNode("Flag" + seat.Name).At(foot.X, Ground, foot.Z).Turned(0f, foot.X < 0f ? 180f : 0f, 0f);
+        flag.Add(new SceneNode("Pole").At(0f, poleHeight / 2f, 0f).Scaled(0.14f, poleHeight, 0.14f)
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "cylinder", ["color"] = "#ece6da" }));
+        var cloth = flag.Add(new SceneNode("Pennant").At(0f, poleHeight - 0.45f, 0f)
+            .With("AnimationScript", new JsonObject
+            {
+                ["isAnimated"] = true,
+                ["isScaling"] = true,
+                ["startScale"] = Json.Vector(new Vector3(0.88f, 1f, 1f)),
+                ["endScale"] = Json.Vector(new Vector3(1.12f, 0.9f, 1f)),
+                ["scaleSpeed"] = Json.Number(3f),
+                ["scaleRate"] = Json.Number(0.7f),
+            }));
+        cloth.Add(new SceneNode("Cloth").At(0.75f, 0f, 0f).Scaled(1.4f, 0.8f, 0.06f)
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "cube", ["color"] = seat.Color }));
+        flag.Add(new SceneNode("Knob").At(0f, poleHeight + 0.08f, 0f).Scaled(0.3f, 0.3f, 0.3f)
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "sphere", ["color"] = "#e8c35a" }));
+        return flag;
+    }
+
+    private static SceneNode Pine(string name, Vector3 at, float size)
+    {
+        var tree = new SceneNode(name).At(at.X, Ground, at.Z).Scaled(size, size, size);
+        tree.Add(new SceneNode("Trunk").At(0f, 0.4f, 0f).Scaled(0.35f, 0.8f, 0.35f)
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "cylinder", ["color"] = "#7a5a3c" }));
+        tree.Add(new SceneNode("Crown").At(0f, 0.6f, 0f).Scaled(2.2f, 3.2f, 2.2f)
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "pine", ["color"] = "#5b7f4b" }));
+        return tree;
+    }
+
+    // A gold coin standing on its edge over the lake, spinning and bobbing; each a little out of step.
+    private static SceneNode Coin(string name, Vector3 at, int index)
+    {
+        var coin = new SceneNode(name).At(at).Turned(-90f, index * 40f, 0f)
+            .With("AnimationScript", Animation(spinDegrees: 90f + (index * 15f), floatSpeed: 0.004f, floatRate: 0.9f + (index * 0.15f)));
+        coin.Add(new SceneNode("Face").Scaled(1.1f, 0.14f, 1.1f)
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "cylinder", ["color"] = "#f2c94c" }));
+        return coin;
+    }
+
+    // Something that circles the island about the world's vertical axis, facing the way it goes.
+    private static SceneNode Circling(string name, float degrees, float radius, float height, float speed)
+    {
+        var angle = degrees * MathF.PI / 180f;
+        return new SceneNode(name).At(radius * MathF.Sin(angle), height, radius * MathF.Cos(angle))
+            .Turned(0f, degrees + 90f, 0f)
+            .With("Orbit", new JsonObject { ["degreesPerSecond"] = Json.Number(speed) });
+    }
+
+    // A puff of three flattened spheres far out over the hills, drifting round very slowly.
+    private static SceneNode Cloud(string name, int index)
+    {
+        var cloud = Circling(name, index * 72f, 150f + (index % 2 * 25f), 42f + (index % 3 * 6f), 1.2f);
+        cloud.Add(new SceneNode("Puff1").Scaled(28f, 9f, 16f)
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "sphere", ["color"] = "#ffffff" }));
+        cloud.Add(new SceneNode("Puff2").At(12f, 3f, 2f).Scaled(18f, 8f, 12f)
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "sphere", ["color"] = "#ffffff" }));
+        cloud.Add(new SceneNode("Puff3").At(-13f, 1.5f, -1f).Scaled(16f, 6f, 11f)
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "sphere", ["color"] = "#f4f6f8" }));
+        return cloud;
+    }
+
+    private static JsonObject Animation(float spinDegrees, float floatSpeed, float floatRate) => new()
+    {
+        ["isAnimated"] = true,
+        ["isRotating"] = true,
+        ["isFloating"] = true,
+        ["rotationAngle"] = Json.Vector(new Vector3(0f, 0f, 1f)),
+        ["rotationSpeed"] = Json.Number(spinDegrees),
+        ["floatSpeed"] = Json.Number(floatSpeed),
+        ["floatRate"] = Json.Number(floatRate),
+    };
+}
