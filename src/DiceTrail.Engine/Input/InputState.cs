@@ -1,11 +1,15 @@
 using System.Numerics;
+using DiceTrail.Engine.UI;
 
 namespace DiceTrail.Engine.Input;
 
 /// <summary>
-/// Input the host feeds in each frame: the pointer (pixels from the top-left of the screen), its
-/// button as queued press and release events, and named axes. Presses and releases take effect in
-/// the input step of the next frame, in the order they were queued.
+/// Input the host feeds in: the pointer (pixels from the top-left of the screen), its buttons and
+/// shortcut presses of UI buttons as queued events, wheel notches and axis nudges, and named axes.
+/// Queued input takes effect in the input step of the next frame, in the order it was queued.
+/// A primary press that moves more than <see cref="DragThresholdPixels"/> becomes a drag and never
+/// clicks. "Mouse X" and "Mouse Y" carry the pointer's movement during a drag that began on the 3D
+/// view (not on the UI), or while the secondary button is held anywhere.
 /// </summary>
 public sealed class InputState
 {
@@ -22,6 +26,20 @@ public sealed class InputState
 
     private readonly List<PointerEvent> pending = [];
     private int stepCount;
+    private Vector2 pressOrigin;
+    private bool pressOnView;
+    private Vector2 lastStepPointer;
+    private Vector3 queuedAxes;
+    private Vector3 frameAxes;
+
+    /// <summary>How far, in screen pixels, a held primary press may move and still click.</summary>
+    public float DragThresholdPixels { get; set; } = 8f;
+
+    /// <summary>"Mouse X"/"Mouse Y" per pixel of pointer movement while dragging.</summary>
+    public float AxisPerPixel { get; set; } = 0.1f;
+
+    /// <summary>"Mouse ScrollWheel" per wheel notch.</summary>
+    public float AxisPerNotch { get; set; } = 0.1f;
 
     /// <summary>The latest pointer position in pixels from the top-left of the screen.</summary>
     public Vector2 PointerPixel { get; private set; }
@@ -29,14 +47,23 @@ public sealed class InputState
     /// <summary>False until the host first reports a pointer position.</summary>
     public bool HasPointer { get; private set; }
 
-    /// <summary>Whether the pointer button is held, as of this frame's input step.</summary>
+    /// <summary>Whether the primary button is held, as of this frame's input step.</summary>
     public bool IsPointerDown { get; private set; }
 
-    /// <summary>The button went down during this frame's input step.</summary>
+    /// <summary>Whether the secondary button is held, as of this frame's input step.</summary>
+    public bool IsSecondaryDown { get; private set; }
+
+    /// <summary>The primary button went down during this frame's input step.</summary>
     public bool PointerPressedThisFrame { get; private set; }
 
-    /// <summary>The button came up during this frame's input step.</summary>
+    /// <summary>The primary button came up during this frame's input step.</summary>
     public bool PointerReleasedThisFrame { get; private set; }
+
+    /// <summary>The held primary press has moved past the threshold: it will not click.</summary>
+    public bool IsDragging { get; private set; }
+
+    /// <summary>The pointer's movement turns the view this frame (a drag from the 3D view, or the secondary button held).</summary>
+    public bool IsDraggingView => (IsDragging && pressOnView) || IsSecondaryDown;
 
     /// <summary>The queued events this frame's input step handles (those queued before it began).</summary>
     internal int StepEventCount => stepCount;
@@ -49,14 +76,19 @@ public sealed class InputState
         }
 
         PointerPixel = new Vector2(pixelX, pixelY);
+        if (!HasPointer)
+        {
+            lastStepPointer = PointerPixel;
+        }
+
         HasPointer = true;
     }
 
-    /// <summary>Queues a press at the current pointer position.</summary>
-    public void PressPointer() => Queue(PointerEventKind.Press);
+    /// <summary>Queues a press of a pointer button at the current pointer position.</summary>
+    public void PressPointer(PointerButton button = PointerButton.Primary) => Queue(PointerEventKind.Press, button);
 
-    /// <summary>Queues a release at the current pointer position.</summary>
-    public void ReleasePointer() => Queue(PointerEventKind.Release);
+    /// <summary>Queues a release of a pointer button at the current pointer position.</summary>
+    public void ReleasePointer(PointerButton button = PointerButton.Primary) => Queue(PointerEventKind.Release, button);
 
     /// <summary>
     /// Queues a press and its release at a pixel, without moving the pointer: a tap the game makes by
@@ -73,18 +105,66 @@ public sealed class InputState
         pending.Add(new PointerEvent { Kind = PointerEventKind.Release, X = pixel.X, Y = pixel.Y });
     }
 
-    /// <summary>The axis's value; the three mouse axes always exist, any other must have been set first.</summary>
-    public float GetAxis(string name)
+    /// <summary>Queues wheel notches (positive away from the player) for the next frame's "Mouse ScrollWheel".</summary>
+    public void Scroll(float notches)
     {
-        if (axes.TryGetValue(name, out var value))
-        {
-            return value;
-        }
-
-        throw new ArgumentException($"Input axis \"{name}\" is not defined (known axes: {string.Join(", ", axes.Keys)}).", nameof(name));
+        CheckFinite(notches, nameof(Scroll));
+        queuedAxes.Z += notches * AxisPerNotch;
     }
 
-    /// <summary>Sets (or defines) a named axis; the value stays until it is set again.</summary>
+    /// <summary>
+    /// Adds to the next frame's amount of a mouse axis, as keys that stand in for the pointer do;
+    /// the amount lasts that one frame.
+    /// </summary>
+    public void Nudge(string axis, float amount)
+    {
+        CheckFinite(amount, nameof(Nudge));
+        switch (axis)
+        {
+            case MouseX:
+                queuedAxes.X += amount;
+                break;
+            case MouseY:
+                queuedAxes.Y += amount;
+                break;
+            case MouseScrollWheel:
+                queuedAxes.Z += amount;
+                break;
+            default:
+                throw new ArgumentException($"Only the mouse axes ({MouseX}, {MouseY}, {MouseScrollWheel}) take nudges, not \"{axis}\".", nameof(axis));
+        }
+    }
+
+    /// <summary>
+    /// Queues a shortcut's press of the first button in <paramref name="candidates"/> that a click at its
+    /// centre would reach now; handled in the next input step, in order with pointer events.
+    /// </summary>
+    public QueuedPress PressButton(IReadOnlyList<Button?> candidates)
+    {
+        ArgumentNullException.ThrowIfNull(candidates);
+        var request = new QueuedPress(candidates);
+        pending.Add(new PointerEvent { Kind = PointerEventKind.ButtonPress, X = PointerPixel.X, Y = PointerPixel.Y, Request = request });
+        return request;
+    }
+
+    /// <summary>The axis's value this frame; the three mouse axes always exist, any other must have been set first.</summary>
+    public float GetAxis(string name)
+    {
+        if (!axes.TryGetValue(name, out var value))
+        {
+            throw new ArgumentException($"Input axis \"{name}\" is not defined (known axes: {string.Join(", ", axes.Keys)}).", nameof(name));
+        }
+
+        return name switch
+        {
+            MouseX => value + frameAxes.X,
+            MouseY => value + frameAxes.Y,
+            MouseScrollWheel => value + frameAxes.Z,
+            _ => value,
+        };
+    }
+
+    /// <summary>Sets (or defines) a named axis; the value stays until it is set again, and drags and nudges add to it.</summary>
     public void SetAxis(string name, float value)
     {
         if (string.IsNullOrEmpty(name))
@@ -101,7 +181,12 @@ public sealed class InputState
     }
 
     /// <summary>Fixes the events this frame's input step handles; later ones wait for the next frame.</summary>
-    internal void BeginStep() => stepCount = pending.Count;
+    internal void BeginStep()
+    {
+        stepCount = pending.Count;
+        frameAxes = queuedAxes;
+        queuedAxes = Vector3.Zero;
+    }
 
     internal PointerEvent GetPending(int index) => pending[index];
 
@@ -112,19 +197,52 @@ public sealed class InputState
         pending[index] = e;
     }
 
-    /// <summary>Moves the button state on by one queued event, in the input step.</summary>
-    internal void Apply(PointerEvent e)
+    /// <summary>
+    /// Moves the button state on by one queued pointer event, in the input step. Returns false for a
+    /// primary release that ends a drag, which must not click.
+    /// </summary>
+    internal bool Apply(PointerEvent e, bool overUi)
     {
+        var at = new Vector2(e.X, e.Y);
+        if (e.Button == PointerButton.Secondary)
+        {
+            IsSecondaryDown = e.Kind == PointerEventKind.Press;
+            return false;
+        }
+
         if (e.Kind == PointerEventKind.Press)
         {
             IsPointerDown = true;
             PointerPressedThisFrame = true;
+            IsDragging = false;
+            pressOrigin = at;
+            pressOnView = !overUi;
+            return true;
         }
-        else
+
+        var wasDrag = IsDragging || MovedPastThreshold(at);
+        IsPointerDown = false;
+        PointerReleasedThisFrame = true;
+        IsDragging = false;
+        return !wasDrag;
+    }
+
+    /// <summary>After the step's events: a held press that has moved far enough becomes a drag, and a view drag feeds the axes.</summary>
+    internal void UpdateDrag()
+    {
+        if (IsPointerDown && !IsDragging && MovedPastThreshold(PointerPixel))
         {
-            IsPointerDown = false;
-            PointerReleasedThisFrame = true;
+            IsDragging = true;
         }
+
+        if (IsDraggingView)
+        {
+            var moved = PointerPixel - lastStepPointer;
+            frameAxes.X += moved.X * AxisPerPixel;
+            frameAxes.Y -= moved.Y * AxisPerPixel;
+        }
+
+        lastStepPointer = PointerPixel;
     }
 
     internal void EndFrame()
@@ -133,16 +251,34 @@ public sealed class InputState
         stepCount = 0;
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
+        frameAxes = Vector3.Zero;
     }
 
+    /// <summary>A suspended frame drops queued input and lets go of held buttons, as a phone cancels touches behind an overlay.</summary>
     internal void DropPending()
     {
         pending.Clear();
+        IsPointerDown = false;
+        IsSecondaryDown = false;
+        IsDragging = false;
         stepCount = 0;
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
+        queuedAxes = Vector3.Zero;
+        frameAxes = Vector3.Zero;
+        lastStepPointer = PointerPixel;
     }
 
-    private void Queue(PointerEventKind kind) =>
-        pending.Add(new PointerEvent { Kind = kind, X = PointerPixel.X, Y = PointerPixel.Y });
+    private static void CheckFinite(float value, string operation)
+    {
+        if (!float.IsFinite(value))
+        {
+            throw new ArgumentException($"{operation} needs a finite amount, got {value}.", nameof(value));
+        }
+    }
+
+    private bool MovedPastThreshold(Vector2 at) => Vector2.Distance(at, pressOrigin) > DragThresholdPixels;
+
+    private void Queue(PointerEventKind kind, PointerButton button) =>
+        pending.Add(new PointerEvent { Kind = kind, Button = button, X = PointerPixel.X, Y = PointerPixel.Y });
 }

@@ -1,8 +1,11 @@
 namespace DiceTrail.Engine.Input;
 
-/// <summary>What happened to the pointer button.</summary>
+/// <summary>What a queued input event is.</summary>
 public enum PointerEventKind
 {
     Press,
     Release,
+
+    /// <summary>A shortcut key's press of a button, handled in order with the pointer's events.</summary>
+    ButtonPress,
 }

@@ -81,7 +81,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < count; i++)
         {
             var pointer = input.GetPending(i);
-            if (pointer.Kind != PointerEventKind.Press || pointer.ConsumedByUi)
+            if (pointer.Kind != PointerEventKind.Press || pointer.Button != PointerButton.Primary || pointer.ConsumedByUi)
             {
                 continue;
             }

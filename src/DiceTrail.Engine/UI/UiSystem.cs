@@ -48,7 +48,10 @@ public sealed class UiSystem
         return null;
     }
 
-    /// <summary>Step 4 of the frame: queued presses and releases, then hover and dragging at the pointer.</summary>
+    /// <summary>
+    /// Step 4 of the frame: queued presses, releases and shortcut presses in order, then dragging and
+    /// hover at the pointer. A press that turned into a drag releases without clicking.
+    /// </summary>
     internal void DispatchPointer()
     {
         var input = runtime.Input;
@@ -58,9 +61,20 @@ public sealed class UiSystem
         for (var i = 0; i < count; i++)
         {
             var pointer = input.GetPending(i);
-            input.Apply(pointer);
+            if (pointer.Kind == PointerEventKind.ButtonPress)
+            {
+                PressShortcut(pointer.Request!);
+                continue;
+            }
+
             var at = fit.ScreenToCanvas(new Vector2(pointer.X, pointer.Y));
             var hit = HitTest(at.X, at.Y);
+            var clicks = input.Apply(pointer, hit is not null);
+            if (pointer.Button != PointerButton.Primary)
+            {
+                continue;
+            }
+
             if (pointer.Kind == PointerEventKind.Press)
             {
                 Press(hit, at);
@@ -71,8 +85,14 @@ public sealed class UiSystem
             }
             else
             {
-                Release(hit, at);
+                Release(hit, at, clicks);
             }
+        }
+
+        input.UpdateDrag();
+        if (input.IsDragging)
+        {
+            PressedButton = null;
         }
 
         if (!input.HasPointer)
@@ -92,6 +112,51 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// Whether a click at the button's centre would reach it now: interactable, active, and not covered
+    /// by another UI target.
+    /// </summary>
+    public bool CanReach(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (!button.IsAlive || !button.Interactable || !button.IsActiveAndEnabled || !runtime.ShouldRun(button))
+        {
+            return false;
+        }
+
+        var rect = button.GetComponent<UiRect>()?.GetCanvasRect();
+        if (rect is not { } r)
+        {
+            return true;
+        }
+
+        var hit = HitTest(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.SceneObject, button.SceneObject))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void PressShortcut(QueuedPress request)
+    {
+        request.Handled = true;
+        var candidates = request.Candidates;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i] is { } button && CanReach(button))
+            {
+                request.Clicked = button;
+                button.ClickIfAllowed();
+                return;
+            }
+        }
+    }
+
     private void Press(SceneObject? hit, Vector2 at)
     {
         PressedButton = hit is null ? null : Handler<Button>(hit);
@@ -102,7 +167,7 @@ public sealed class UiSystem
         }
     }
 
-    private void Release(SceneObject? hit, Vector2 at)
+    private void Release(SceneObject? hit, Vector2 at, bool clicks)
     {
         if (DraggedSlider is { AcceptsPointer: true } slider)
         {
@@ -112,7 +177,7 @@ public sealed class UiSystem
         var pressed = PressedButton;
         PressedButton = null;
         DraggedSlider = null;
-        if (pressed is not null && hit is not null && Handler<Button>(hit) == pressed)
+        if (clicks && pressed is not null && hit is not null && Handler<Button>(hit) == pressed)
         {
             pressed.ClickIfAllowed();
         }

@@ -18,7 +18,7 @@ public sealed class ButtonTests
         ui.PressAt(150f, 150f);
         Assert.Equal(0, clicks);
 
-        ui.ReleaseAt(160f, 140f);
+        ui.ReleaseAt(154f, 147f);
         Assert.Equal(1, clicks);
     }
 
