@@ -85,7 +85,7 @@ internal static class OptionRules
 
     /// <summary>
     /// Reads every FRAME:CONTROL token of a --press option, in frame order (presses of one frame keep
-    /// the order given). A control is a key name or a button's object path, which holds a '/'.
+    /// the order given). A control is a key name, a gesture (drag, rdrag, wheel) or a button's object path, which holds a '/'.
     /// </summary>
     public static ScriptedPress[] ParsePresses(ArgumentResult result, string name)
     {
@@ -105,9 +105,9 @@ internal static class OptionRules
             {
                 result.AddError($"{name} {text}: the frame must be 1 or more.");
             }
-            else if (!control.Contains('/', StringComparison.Ordinal) && !ScriptedPress.KeyNames.Contains(control))
+            else if (ScriptedPress.Problem(control) is { } problem)
             {
-                result.AddError($"{name} {text}: \"{control}\" is neither a key ({string.Join(", ", ScriptedPress.KeyNames)}) nor a button's object path (Canvas/...).");
+                result.AddError($"{name} {text}: {problem}");
             }
             else
             {

@@ -1,17 +1,82 @@
+using System.Globalization;
+using System.Numerics;
+
 namespace DiceTrail.Desktop.Cli;
 
 /// <summary>
 /// A press the game makes by itself at a given frame, as a player would: a key ("space", "enter",
-/// "esc", "1" to "4", "rotate" for the R key that turns the pretend device) or a button by its
-/// object path ("Canvas/pauseUI/Menu"). For demos, bug reports and the window tests.
+/// "esc", "1" to "4", "rotate" for the R key that turns the pretend device), a button by its object
+/// path ("Canvas/pauseUI/Menu"), a mouse drag from the middle of the view ("drag:DX,DY" in pixels of
+/// the game's area, "rdrag:DX,DY" with the right button) or wheel notches ("wheel:N", positive zooms in).
+/// For demos, bug reports and the window tests.
 /// </summary>
 /// <param name="Frame">The frame (from 1) before whose engine step the press happens.</param>
-/// <param name="Control">A key name or a button's object path.</param>
+/// <param name="Control">A key name, a button's object path, or a gesture.</param>
 public sealed record ScriptedPress(int Frame, string Control)
 {
     /// <summary>Key names a scripted press accepts.</summary>
     public static readonly IReadOnlyList<string> KeyNames = ["space", "enter", "esc", "1", "2", "3", "4", "rotate"];
 
+    /// <summary>The frames a scripted drag spends moving, between its press and its release.</summary>
+    public const int DragMoveFrames = 4;
+
+    private const string DragPrefix = "drag:";
+    private const string RightDragPrefix = "rdrag:";
+    private const string WheelPrefix = "wheel:";
+
     /// <summary>True when the control names a button by path rather than a key.</summary>
     public bool IsButtonPath => Control.Contains('/', StringComparison.Ordinal);
+
+    /// <summary>True for "drag:DX,DY" and "rdrag:DX,DY".</summary>
+    public bool IsDrag => IsRightDrag || Control.StartsWith(DragPrefix, StringComparison.Ordinal);
+
+    /// <summary>True for "rdrag:DX,DY".</summary>
+    public bool IsRightDrag => Control.StartsWith(RightDragPrefix, StringComparison.Ordinal);
+
+    /// <summary>True for "wheel:N".</summary>
+    public bool IsWheel => Control.StartsWith(WheelPrefix, StringComparison.Ordinal);
+
+    /// <summary>How far a drag moves, in pixels of the game's area (zero for other controls).</summary>
+    public Vector2 DragBy => IsDrag && TryParseDrag(Control, out var by) ? by : Vector2.Zero;
+
+    /// <summary>How many notches a wheel gesture turns (zero for other controls).</summary>
+    public float WheelNotches => IsWheel && TryParseNumber(Control[WheelPrefix.Length..], out var n) ? n : 0f;
+
+    /// <summary>Why a control is not one a scripted press understands, or null when it is.</summary>
+    public static string? Problem(string control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        if (control.StartsWith(DragPrefix, StringComparison.Ordinal) || control.StartsWith(RightDragPrefix, StringComparison.Ordinal))
+        {
+            return TryParseDrag(control, out _) ? null : $"\"{control}\": a drag is drag:DX,DY or rdrag:DX,DY in pixels, as in drag:120,-40.";
+        }
+
+        if (control.StartsWith(WheelPrefix, StringComparison.Ordinal))
+        {
+            return TryParseNumber(control[WheelPrefix.Length..], out _) ? null : $"\"{control}\": a wheel turn is wheel:N notches, as in wheel:3 or wheel:-2.";
+        }
+
+        if (!control.Contains('/', StringComparison.Ordinal) && !KeyNames.Contains(control))
+        {
+            return $"\"{control}\" is neither a key ({string.Join(", ", KeyNames)}), a gesture (drag:DX,DY, rdrag:DX,DY, wheel:N) nor a button's object path (Canvas/...).";
+        }
+
+        return null;
+    }
+
+    private static bool TryParseDrag(string control, out Vector2 by)
+    {
+        by = Vector2.Zero;
+        var numbers = control[(control.IndexOf(':', StringComparison.Ordinal) + 1)..].Split(',');
+        if (numbers.Length != 2 || !TryParseNumber(numbers[0], out var x) || !TryParseNumber(numbers[1], out var y))
+        {
+            return false;
+        }
+
+        by = new Vector2(x, y);
+        return true;
+    }
+
+    private static bool TryParseNumber(string text, out float value) =>
+        float.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 }

@@ -64,6 +64,7 @@ public sealed class DesktopLoop : IDisposable
         parts.Add(new DeviceTurnPart());
         parts.Add(new PointerPart(runtime));
         parts.Add(new GameKeysPart(runtime));
+        parts.Add(new ViewKeysPart(runtime));
         parts.Add(new ScriptedPressPart(runtime));
         parts.Add(new SoundPart(new EngineAudio(synth, log)));
         parts.Add(new FrameStatsPart());

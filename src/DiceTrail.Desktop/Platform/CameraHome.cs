@@ -1,45 +1,33 @@
-using System.Numerics;
 using DiceTrail.Engine.Core;
+using DiceTrail.Game.SceneDressing;
 using EngineCamera = DiceTrail.Engine.Rendering.Camera;
 
 namespace DiceTrail.Desktop.Platform;
 
-/// <summary>Remembers where the main camera stood when its scene opened, so Home can put it back.</summary>
+/// <summary>
+/// Home: asks the main camera's orbit to go back to the view it started with. The orbit moves the
+/// camera itself in its next late frame; a scene whose camera does not orbit has no view to reset.
+/// </summary>
 public sealed class CameraHome
 {
     private readonly Runtime runtime;
-    private Transform? camera;
-    private Vector3 position;
-    private Quaternion rotation;
 
-    /// <summary>Creates the memory for a runtime.</summary>
+    /// <summary>Creates the key's action for a runtime.</summary>
     public CameraHome(Runtime runtime)
     {
         this.runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
     }
 
-    /// <summary>Records the main camera's pose the first time it is seen.</summary>
-    public void Observe()
+    /// <summary>Resets the main camera's orbit; false when the main camera has none.</summary>
+    public bool Reset()
     {
-        var main = EngineCamera.Main(runtime);
-        if (main is null || ReferenceEquals(main.Transform, camera))
+        var orbit = EngineCamera.Main(runtime)?.GetComponent<mouseorbit>();
+        if (orbit is not { IsActiveAndEnabled: true })
         {
-            return;
+            return false;
         }
 
-        camera = main.Transform;
-        position = camera.LocalPosition;
-        rotation = camera.LocalRotation;
-    }
-
-    /// <summary>Puts the main camera back where its scene placed it.</summary>
-    public void Reset()
-    {
-        Observe();
-        if (camera is { IsAlive: true })
-        {
-            camera.LocalPosition = position;
-            camera.LocalRotation = rotation;
-        }
+        orbit.ResetView();
+        return true;
     }
 }

@@ -1,16 +1,25 @@
 using DiceTrail.Engine.Core;
+using DiceTrail.Engine.Input;
 using DiceTrail.Engine.Scenes;
 using DiceTrail.Engine.UI;
 
 namespace DiceTrail.Desktop.Platform;
 
 /// <summary>
-/// The keyboard shortcuts for on-screen buttons. A key does exactly what a click on its button
-/// would: nothing while the button is hidden, not interactable or covered by another control.
-/// While the full-screen ad covers the game, Space, Enter and Esc press its close button instead.
+/// The keyboard shortcuts for on-screen buttons. A key queues a press of its button into the
+/// engine's input, which clicks it in the next frame's input step exactly as a click would: not
+/// while the button is hidden, not interactable or covered by another control. While the full-screen
+/// ad covers the game, Space, Enter and Esc press its close button instead. Arrow keys and +/- stand
+/// in for the mouse: they turn and zoom the view through the same axes as a drag and the wheel.
 /// </summary>
 public sealed class KeyboardControls
 {
+    /// <summary>"Mouse X"/"Mouse Y" per second while an arrow key is held: a steady drag of 300 pixels a second.</summary>
+    public const float TurnPerSecond = 30f;
+
+    /// <summary>"Mouse ScrollWheel" per second while + or - is held: ten wheel notches a second.</summary>
+    public const float ZoomPerSecond = 1f;
+
     private static readonly string[] RollPaths =
     [
         "Canvas/GameStart/RollOne",
@@ -42,81 +51,88 @@ public sealed class KeyboardControls
         this.runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
     }
 
-    /// <summary>Number 1 to 4: that seat's roll button.</summary>
-    public bool PressRoll(int seat)
+    /// <summary>Number 1 to 4: that seat's roll button. Null when nothing was queued (no such seat, or the ad covers the game).</summary>
+    public QueuedPress? PressRoll(int seat)
     {
+        if (seat < 1 || seat > rolls.Length || runtime.Ads.IsFullScreenShowing)
+        {
+            return null;
+        }
+
         Bind();
-        return seat >= 1 && seat <= rolls.Length && Press(rolls[seat - 1]);
+        return Queue(rolls[seat - 1]);
     }
 
-    /// <summary>Space or Enter: the enabled roll button, else the screen's main button.</summary>
-    public bool PressPrimary()
+    /// <summary>Space or Enter: the enabled roll button, else the screen's main button; while the ad shows, its close button.</summary>
+    public QueuedPress? PressPrimary()
     {
         if (runtime.Ads.IsFullScreenShowing)
         {
-            return PressAdClose();
+            PressAdClose();
+            return null;
         }
 
         Bind();
-        foreach (var button in primaries)
-        {
-            if (Press(button))
-            {
-                return true;
-            }
-        }
-
-        return false;
+        return runtime.Input.PressButton([.. primaries]);
     }
 
-    /// <summary>Esc: the pause button while the match screen shows it.</summary>
-    public bool PressPause()
+    /// <summary>Esc: the pause button while the match screen shows it; while the ad shows, its close button.</summary>
+    public QueuedPress? PressPause()
     {
         if (runtime.Ads.IsFullScreenShowing)
         {
-            return PressAdClose();
+            PressAdClose();
+            return null;
         }
 
         Bind();
-        return Press(pause);
+        return Queue(pause);
     }
 
     /// <summary>A button by its object path, as a click on it would press it.</summary>
-    public bool PressPath(string path)
+    public QueuedPress? PressPath(string path)
     {
-        var scene = runtime.Scenes.Active;
-        return Press(Find(scene, path));
+        if (runtime.Ads.IsFullScreenShowing)
+        {
+            return null;
+        }
+
+        return Queue(runtime.Scenes.Active.FindByPath(path)?.GetComponent<Button>());
     }
 
-    /// <summary>A key by name ("space", "enter", "esc", "1" to "4"); false for another name or when nothing happened.</summary>
-    public bool PressKey(string name)
+    /// <summary>A key by name ("space", "enter", "esc", "1" to "4"); null for another name or when nothing was queued.</summary>
+    public QueuedPress? PressKey(string name)
     {
         return name switch
         {
             "space" or "enter" => PressPrimary(),
             "esc" => PressPause(),
             "1" or "2" or "3" or "4" => PressRoll(name[0] - '0'),
-            _ => false,
+            _ => null,
         };
     }
 
-    private static Button? Find(Scene scene, string path)
+    /// <summary>The view keys held this frame, fed to the mouse axes for <paramref name="seconds"/> of frame time.</summary>
+    public void TurnView(int right, int up, int zoomIn, float seconds)
     {
-        return scene.FindByPath(path)?.GetComponent<Button>();
-    }
-
-    private static bool IsSelfOrDescendant(SceneObject candidate, SceneObject of)
-    {
-        for (var t = candidate.Transform; t is not null; t = t.Parent)
+        var input = runtime.Input;
+        if (right != 0)
         {
-            if (ReferenceEquals(t.SceneObject, of))
-            {
-                return true;
-            }
+            input.Nudge(InputState.MouseX, right * TurnPerSecond * seconds);
         }
 
-        return false;
+        if (up != 0)
+        {
+            input.Nudge(InputState.MouseY, up * TurnPerSecond * seconds);
+        }
+
+        if (zoomIn != 0)
+        {
+            input.Nudge(InputState.MouseScrollWheel, zoomIn * ZoomPerSecond * seconds);
+        }
     }
+
+    private QueuedPress Queue(Button? button) => runtime.Input.PressButton([button]);
 
     private void Bind()
     {
@@ -129,48 +145,23 @@ public sealed class KeyboardControls
         boundScene = scene;
         for (var i = 0; i < RollPaths.Length; i++)
         {
-            rolls[i] = Find(scene, RollPaths[i]);
+            rolls[i] = scene.FindByPath(RollPaths[i])?.GetComponent<Button>();
         }
 
         for (var i = 0; i < PrimaryPaths.Length; i++)
         {
-            primaries[i] = Find(scene, PrimaryPaths[i]);
+            primaries[i] = scene.FindByPath(PrimaryPaths[i])?.GetComponent<Button>();
         }
 
-        pause = Find(scene, PausePath);
+        pause = scene.FindByPath(PausePath)?.GetComponent<Button>();
     }
 
-    private bool PressAdClose()
+    private void PressAdClose()
     {
         // The close button only appears once the ad's countdown is over.
-        if (!runtime.Ads.CanClose)
+        if (runtime.Ads.CanClose)
         {
-            return false;
+            runtime.Ads.CloseFullScreen();
         }
-
-        runtime.Ads.CloseFullScreen();
-        return true;
-    }
-
-    private bool Press(Button? button)
-    {
-        if (runtime.Ads.IsFullScreenShowing || button is null || !button.IsAlive || !button.Interactable || !button.IsActiveAndEnabled)
-        {
-            return false;
-        }
-
-        // Only when a click at the button's centre would land on it, not on a panel over it.
-        var rect = button.GetComponent<UiRect>()?.GetCanvasRect();
-        if (rect is { } r)
-        {
-            var hit = runtime.Ui.HitTest(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
-            if (hit is null || !IsSelfOrDescendant(hit, button.SceneObject))
-            {
-                return false;
-            }
-        }
-
-        button.Click();
-        return true;
     }
 }

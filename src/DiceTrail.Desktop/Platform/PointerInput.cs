@@ -6,15 +6,15 @@ using Raylib_cs;
 
 namespace DiceTrail.Desktop.Platform;
 
-/// <summary>Feeds the mouse to the engine: the pointer in screen pixels of the game's area, its button, and the mouse axes.</summary>
+/// <summary>
+/// Feeds the mouse to the engine: the pointer in screen pixels of the game's area, the left and right
+/// buttons, and the wheel. The engine turns held movement into drags and the mouse axes.
+/// </summary>
 public sealed class PointerInput
 {
-    // Mouse axes move by a tenth of a unit per pixel, a wheel notch is a tenth, as players of such games expect.
-    private const float AxisPerPixel = 0.1f;
-    private const float AxisPerNotch = 0.1f;
-
     private readonly Runtime runtime;
-    private bool engineHoldsPress;
+    private bool engineHoldsLeft;
+    private bool engineHoldsRight;
 
     /// <summary>Creates the bridge for a runtime.</summary>
     public PointerInput(Runtime runtime)
@@ -24,27 +24,42 @@ public sealed class PointerInput
 
     /// <summary>
     /// Passes this frame's mouse to the engine. When an overlay took the pointer the engine gets no
-    /// new press, but a press it already holds is still released.
+    /// new press or wheel, but a press it already holds is still released.
     /// </summary>
     public void Feed(PortraitViewport scene, Vector2 windowPoint, bool takenByOverlay)
     {
         var input = runtime.Input;
         input.SetPointer(windowPoint.X - scene.X, windowPoint.Y - scene.Y);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !takenByOverlay)
+        engineHoldsLeft = FeedButton(input, MouseButton.Left, PointerButton.Primary, engineHoldsLeft, takenByOverlay);
+        engineHoldsRight = FeedButton(input, MouseButton.Right, PointerButton.Secondary, engineHoldsRight, takenByOverlay);
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f && !takenByOverlay)
         {
-            input.PressPointer();
-            engineHoldsPress = true;
+            input.Scroll(wheel);
+        }
+    }
+
+    /// <summary>While the game is suspended the engine lets go of held buttons, so the next release is not its own.</summary>
+    public void LetGo()
+    {
+        engineHoldsLeft = false;
+        engineHoldsRight = false;
+    }
+
+    private static bool FeedButton(InputState input, MouseButton mouse, PointerButton button, bool held, bool takenByOverlay)
+    {
+        if (Raylib.IsMouseButtonPressed(mouse) && !takenByOverlay && !held)
+        {
+            input.PressPointer(button);
+            held = true;
         }
 
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left) && engineHoldsPress)
+        if (Raylib.IsMouseButtonReleased(mouse) && held)
         {
-            input.ReleasePointer();
-            engineHoldsPress = false;
+            input.ReleasePointer(button);
+            held = false;
         }
 
-        var moved = Raylib.GetMouseDelta();
-        input.SetAxis(InputState.MouseX, moved.X * AxisPerPixel);
-        input.SetAxis(InputState.MouseY, -moved.Y * AxisPerPixel);
-        input.SetAxis(InputState.MouseScrollWheel, Raylib.GetMouseWheelMove() * AxisPerNotch);
+        return held;
     }
 }

@@ -22,7 +22,11 @@ public sealed class CommandLineTests
     [InlineData("--mute extra", "Unrecognized command or argument 'extra'")]
     [InlineData("--press 0:space", "--press 0:space: the frame must be 1 or more.")]
     [InlineData("--press space", "--press space: write FRAME:CONTROL, as in 10:space or 10:Canvas/gameINI/Play.")]
-    [InlineData("--press 5:jump", "--press 5:jump: \"jump\" is neither a key (space, enter, esc, 1, 2, 3, 4, rotate) nor a button's object path (Canvas/...).")]
+    [InlineData("--press 5:jump", "--press 5:jump: \"jump\" is neither a key (space, enter, esc, 1, 2, 3, 4, rotate), a gesture (drag:DX,DY, rdrag:DX,DY, wheel:N) nor a button's object path (Canvas/...).")]
+    [InlineData("--press 5:drag:10", "--press 5:drag:10: \"drag:10\": a drag is drag:DX,DY or rdrag:DX,DY in pixels, as in drag:120,-40.")]
+    [InlineData("--press 5:rdrag:a,b", "--press 5:rdrag:a,b: \"rdrag:a,b\": a drag is drag:DX,DY or rdrag:DX,DY in pixels, as in drag:120,-40.")]
+    [InlineData("--press 5:wheel:", "--press 5:wheel:: \"wheel:\": a wheel turn is wheel:N notches, as in wheel:3 or wheel:-2.")]
+    [InlineData("--press 5:wheel:NaN", "--press 5:wheel:NaN: \"wheel:NaN\": a wheel turn is wheel:N notches, as in wheel:3 or wheel:-2.")]
     public void BadRootOption_ExitsTwo_WithTheFaultAndUsageOnStandardError(string args, string message)
     {
         var run = CliRun.Of(args);
@@ -88,6 +92,24 @@ public sealed class CommandLineTests
         Assert.Equal(
             [new ScriptedPress(10, "Canvas/gameINI/Play"), new ScriptedPress(30, "1"), new ScriptedPress(30, "space")],
             run.Session!.Presses!);
+    }
+
+    [Theory]
+    [InlineData("drag:120,-40", true, false, false, 120f, -40f, 0f)]
+    [InlineData("rdrag:-5.5,0", true, true, false, -5.5f, 0f, 0f)]
+    [InlineData("wheel:-2", false, false, true, 0f, 0f, -2f)]
+    [InlineData("wheel:1.5", false, false, true, 0f, 0f, 1.5f)]
+    [InlineData("space", false, false, false, 0f, 0f, 0f)]
+    public void Gestures_AreReadFromTheirControl(string control, bool isDrag, bool isRight, bool isWheel, float dx, float dy, float notches)
+    {
+        var run = CliRun.Of(["--press", "7:" + control, "--assets", Assets]);
+
+        Assert.Equal(0, run.ExitCode);
+        var press = Assert.Single(run.Session!.Presses!);
+        Assert.Equal((isDrag, isRight, isWheel), (press.IsDrag, press.IsRightDrag, press.IsWheel));
+        Assert.Equal(new System.Numerics.Vector2(dx, dy), press.DragBy);
+        Assert.Equal(notches, press.WheelNotches);
+        Assert.False(press.IsButtonPath);
     }
 
     [Fact]

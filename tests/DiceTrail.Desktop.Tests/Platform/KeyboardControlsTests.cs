@@ -2,6 +2,7 @@ using DiceTrail.Desktop.Platform;
 using DiceTrail.Desktop.Tests.Support;
 using DiceTrail.Engine.Ads;
 using DiceTrail.Engine.Core;
+using DiceTrail.Engine.Input;
 using DiceTrail.Engine.Testing;
 using DiceTrail.Engine.UI;
 using DiceTrail.Game;
@@ -26,47 +27,96 @@ public sealed class KeyboardControlsTests
     [Fact]
     public void RollKeys_PressOnlyTheLitButton_AndNothingThatThePausePanelCovers()
     {
-        Assert.False(keys.PressRoll(1), "no roll button is lit on the title screen");
-        Assert.True(keys.PressPrimary(), "Space presses Play on the title screen");
+        Assert.False(Clicks(keys.PressRoll(1)), "no roll button is lit on the title screen");
+        Assert.True(Clicks(keys.PressPrimary()), "Space presses Play on the title screen");
         host.RunFor(1.1);
 
-        Assert.False(keys.PressRoll(2));
-        Assert.False(keys.PressRoll(5));
-        Assert.True(keys.PressRoll(1));
+        Assert.False(Clicks(keys.PressRoll(2)));
+        Assert.False(Clicks(keys.PressRoll(5)));
+        Assert.True(Clicks(keys.PressRoll(1)));
         Assert.False(RollButton(1).Interactable);
         Assert.True(Find("Board/Die").ActiveSelf);
 
         Assert.True(host.RunUntil(() => RollButton(2).Interactable, 20));
-        Assert.True(keys.PressPause());
+        Assert.True(Clicks(keys.PressPause()));
         Assert.True(Find("Canvas/pauseUI").ActiveSelf);
-        Assert.False(keys.PressRoll(2), "the pause panel covers the roll button");
+        Assert.False(Clicks(keys.PressRoll(2)), "the pause panel covers the roll button");
         Assert.True(RollButton(2).Interactable);
 
-        Assert.True(keys.PressPrimary(), "Space presses Resume on the pause panel");
+        Assert.True(Clicks(keys.PressPrimary()), "Space presses Resume on the pause panel");
         Assert.False(Find("Canvas/pauseUI").ActiveSelf);
-        Assert.True(keys.PressKey("2"));
+        Assert.True(Clicks(keys.PressKey("2")));
         Assert.False(RollButton(2).Interactable);
     }
 
     [Fact]
     public void WhileTheFullScreenAdShows_KeysPressOnlyItsCloseButton_OnceItHasAppeared()
     {
-        keys.PressPrimary();
+        Assert.True(Clicks(keys.PressPrimary()));
         Assert.True(host.RunUntil(() => host.Runtime.Ads.IsFullScreenShowing, 40));
 
         Assert.False(host.Runtime.Ads.CanClose);
-        Assert.False(keys.PressPrimary());
-        Assert.False(keys.PressKey("esc"));
-        Assert.False(keys.PressPath("Canvas/GameStart/Pause"));
+        Assert.Null(keys.PressPrimary());
+        Assert.Null(keys.PressKey("esc"));
+        Assert.Null(keys.PressPath("Canvas/GameStart/Pause"));
+        Assert.True(host.Runtime.Ads.IsFullScreenShowing);
 
         while (!host.Runtime.Ads.CanClose)
         {
             host.Runtime.TickSuspended(1.0 / 60.0);
         }
 
-        Assert.True(keys.PressKey("esc"));
+        Assert.Null(keys.PressKey("esc"));
         Assert.False(host.Runtime.Ads.IsFullScreenShowing);
+        host.Step();
         Assert.False(Find("Canvas/pauseUI").ActiveSelf, "the key that closed the ad did not also pause the game");
+    }
+
+    [Fact]
+    public void KeyPress_IsQueuedInput_ClickingOnlyInTheNextFramesInputStep()
+    {
+        var press = keys.PressPrimary()!;
+        Assert.True(Find("Canvas/gameINI").ActiveSelf);
+        Assert.False(press.Handled);
+
+        host.Step();
+
+        Assert.True(press.Handled);
+        Assert.Equal("Play", press.Clicked?.SceneObject.Name);
+        Assert.False(Find("Canvas/gameINI").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0, 0.5f, 0f, 0f)]
+    [InlineData(-1, 1, 0, -0.5f, 0.5f, 0f)]
+    [InlineData(0, 0, 1, 0f, 0f, 1f / 60f)]
+    [InlineData(0, -1, -1, 0f, -0.5f, -1f / 60f)]
+    public void ViewKeys_FeedTheMouseAxesForOneFrame_ByTheFrameTime(int right, int up, int zoomIn, float x, float y, float wheel)
+    {
+        var seen = new List<(float X, float Y, float Wheel)>();
+        var probe = host.Runtime.Scenes.Active.CreateObject("AxisWatch").AddComponent<AxisWatch>();
+        probe.Seen = seen;
+
+        keys.TurnView(right, up, zoomIn, 1f / 60f);
+        host.Step(2);
+
+        Assert.Equal(2, seen.Count);
+        Assert.Equal(x, seen[0].X, 4);
+        Assert.Equal(y, seen[0].Y, 4);
+        Assert.Equal(wheel, seen[0].Wheel, 4);
+        Assert.Equal((0f, 0f, 0f), seen[1]);
+    }
+
+    /// <summary>Steps the frame that handles a queued key press; true when it clicked a button.</summary>
+    private bool Clicks(QueuedPress? press)
+    {
+        if (press is null)
+        {
+            return false;
+        }
+
+        host.Step();
+        return press.Clicked is not null;
     }
 
     private SceneObject Find(string path) =>
@@ -75,4 +125,12 @@ public sealed class KeyboardControlsTests
     private static readonly string[] SeatNames = ["One", "Two", "Three", "Four"];
 
     private Button RollButton(int seat) => Find("Canvas/GameStart/Roll" + SeatNames[seat - 1]).GetComponent<Button>()!;
+
+    private sealed class AxisWatch : Component
+    {
+        public List<(float X, float Y, float Wheel)> Seen { get; set; } = [];
+
+        protected override void Update() =>
+            Seen.Add((Input.GetAxis(InputState.MouseX), Input.GetAxis(InputState.MouseY), Input.GetAxis(InputState.MouseScrollWheel)));
+    }
 }

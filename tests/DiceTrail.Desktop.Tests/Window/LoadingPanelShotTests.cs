@@ -4,8 +4,9 @@ namespace DiceTrail.Desktop.Tests.Window;
 
 /// <summary>
 /// The start screen's loading panel in the real window, caught while the game scene loads behind it.
-/// The engine builds a scene over three frames (progress 0.3, 0.6, then 0.9 when ready), so the frame
-/// of the press and the one after it show the bar part-way. Needs Xvfb.
+/// The press clicks in its frame's input step, which starts the load; the engine then builds the scene
+/// over the next three frames (progress 0.3, 0.6, then 0.9 when ready), so the two frames after the
+/// press show the bar part-way. Needs Xvfb.
 /// </summary>
 public sealed class LoadingPanelShotTests
 {
@@ -20,12 +21,12 @@ public sealed class LoadingPanelShotTests
         var scene = SceneFile.Load("start");
         using var temp = new TempFolder();
 
-        var early = WindowShot.Take(temp, "loading-early", scene: 0, frames: PressAt, $"{PressAt}:Canvas/Start");
-        var later = WindowShot.Take(temp, "loading-later", scene: 0, frames: PressAt + 1, $"{PressAt}:Canvas/Start");
+        var early = WindowShot.Take(temp, "loading-early", scene: 0, frames: PressAt + 1, $"{PressAt}:Canvas/Start");
+        var later = WindowShot.Take(temp, "loading-later", scene: 0, frames: PressAt + 2, $"{PressAt}:Canvas/Start");
 
         var earlyFill = PanelShownWithBarPartFilled(scene, early);
         var laterFill = PanelShownWithBarPartFilled(scene, later);
-        Assert.True(laterFill > earlyFill + 0.15, $"The bar did not move on with the load: {earlyFill:P0} at frame {PressAt}, {laterFill:P0} a frame later ({early.Path}, {later.Path}).");
+        Assert.True(laterFill > earlyFill + 0.15, $"The bar did not move on with the load: {earlyFill:P0} the frame after the press, {laterFill:P0} a frame later ({early.Path}, {later.Path}).");
     }
 
     /// <summary>Checks the panel hides the start screen and shows its text, dice and a part-filled bar; returns the filled share of the bar.</summary>

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace DiceTrail.Desktop.Loop.Parts;
 
-/// <summary>Home puts the main camera back where its scene placed it.</summary>
+/// <summary>Home puts the view back to where the camera's orbit started.</summary>
 public sealed class CameraHomePart : LoopPart
 {
     private readonly CameraHome home;
@@ -23,11 +23,5 @@ public sealed class CameraHomePart : LoopPart
         {
             home.Reset();
         }
-    }
-
-    /// <inheritdoc/>
-    public override void LateUpdate(LoopFrame frame)
-    {
-        home.Observe();
     }
 }

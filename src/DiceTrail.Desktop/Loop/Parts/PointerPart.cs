@@ -23,5 +23,9 @@ public sealed class PointerPart : LoopPart
             // A taken mouse starts no press in the game, but a press the game holds is still released.
             pointer.Feed(frame.Scene, frame.Mouse, frame.MouseTaken);
         }
+        else
+        {
+            pointer.LetGo();
+        }
     }
 }

@@ -1,14 +1,24 @@
+using System.Numerics;
+using DiceTrail.Desktop.Cli;
 using DiceTrail.Desktop.Platform;
 using DiceTrail.Engine.Core;
+using DiceTrail.Engine.Input;
 
 namespace DiceTrail.Desktop.Loop.Parts;
 
-/// <summary>The presses given with --press, each made before the engine step of its frame.</summary>
+/// <summary>
+/// The presses given with --press, queued into the engine's input before the engine step of their
+/// frame, so they click in its input step as a player's would. A press that clicked nothing is
+/// reported after that step. A drag presses in the middle of the view, moves over a few frames and
+/// releases; a wheel turn goes into the frame's scroll.
+/// </summary>
 public sealed class ScriptedPressPart : LoopPart
 {
     private readonly Runtime runtime;
     private readonly KeyboardControls keys;
+    private readonly List<(ScriptedPress Press, QueuedPress? Queued)> waiting = [];
     private int next;
+    private ScriptedDrag? drag;
 
     /// <summary>Creates the part for a runtime.</summary>
     public ScriptedPressPart(Runtime runtime)
@@ -21,6 +31,7 @@ public sealed class ScriptedPressPart : LoopPart
     public override void Update(LoopFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
+        ContinueDrag(frame.Number);
         var presses = frame.Options.Presses;
         while (presses is not null && next < presses.Count && presses[next].Frame <= frame.Number)
         {
@@ -28,14 +39,74 @@ public sealed class ScriptedPressPart : LoopPart
             if (press.Control == "rotate")
             {
                 PretendDevice.Turn(runtime.Screen);
-                continue;
             }
+            else if (press.IsWheel)
+            {
+                runtime.Input.Scroll(press.WheelNotches);
+            }
+            else if (press.IsDrag)
+            {
+                StartDrag(press, frame.Number);
+            }
+            else
+            {
+                var adShowing = runtime.Ads.IsFullScreenShowing;
+                var queued = press.IsButtonPath ? keys.PressPath(press.Control) : keys.PressKey(press.Control);
+                var closedAd = adShowing && !runtime.Ads.IsFullScreenShowing;
+                if (!closedAd)
+                {
+                    waiting.Add((press, queued));
+                }
+            }
+        }
+    }
 
-            var pressed = press.IsButtonPath ? keys.PressPath(press.Control) : keys.PressKey(press.Control);
-            if (!pressed)
+    /// <inheritdoc/>
+    public override void LateUpdate(LoopFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        for (var i = 0; i < waiting.Count; i++)
+        {
+            var (press, queued) = waiting[i];
+            if (queued?.Clicked is null)
             {
                 frame.Output($"Scripted press of \"{press.Control}\" at frame {press.Frame} did nothing: the control is hidden, disabled or covered.");
             }
         }
+
+        waiting.Clear();
     }
+
+    private void StartDrag(ScriptedPress press, int frameNumber)
+    {
+        var screen = runtime.Screen;
+        var from = new Vector2(screen.Width * 0.5f, screen.Height * 0.5f);
+        drag = new ScriptedDrag(frameNumber, from, press.DragBy, press.IsRightDrag ? PointerButton.Secondary : PointerButton.Primary);
+        ContinueDrag(frameNumber);
+    }
+
+    // Press on the drag's first frame, move evenly over the next few, release on the one after.
+    private void ContinueDrag(int frameNumber)
+    {
+        if (drag is not { } d)
+        {
+            return;
+        }
+
+        var step = frameNumber - d.StartFrame;
+        var input = runtime.Input;
+        var at = d.From + (d.By * Math.Min(step, ScriptedPress.DragMoveFrames) / ScriptedPress.DragMoveFrames);
+        input.SetPointer(at.X, at.Y);
+        if (step == 0)
+        {
+            input.PressPointer(d.Button);
+        }
+        else if (step > ScriptedPress.DragMoveFrames)
+        {
+            input.ReleasePointer(d.Button);
+            drag = null;
+        }
+    }
+
+    private readonly record struct ScriptedDrag(int StartFrame, Vector2 From, Vector2 By, PointerButton Button);
 }
