@@ -130,7 +130,8 @@ internal static class GameScene
         board.Add(new SceneNode("Goal").At(0f, 0.04f, 0f).Scaled(Board.GoalRadius * 2f, 0.08f, Board.GoalRadius * 2f)
             .With("MeshRenderer", new JsonObject { ["mesh"] = "cylinder", ["color"] = "#e8c35a" }));
         board.Add(new SceneNode("Die").At(0f, 2.2f, 0f).Scaled(1.5f, 1.5f, 1.5f).Hidden()
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "die", ["color"] = "#fbfbf6" }));
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "die", ["color"] = "#fbfbf6" })
+            .WithContactShadow(1.65f));
         foreach (var seat in Board.Seats)
         {
             board.Add(SeatObjects(seat));
@@ -158,9 +159,8 @@ internal static class GameScene
         var piece = root.Add(new SceneNode("Piece").At(points[0])
             .With("Rigidbody", new JsonObject { ["freezeRotation"] = true, ["isKinematic"] = true })
             .With("SphereCollider", new JsonObject { ["radius"] = Json.Number(0.8f), ["center"] = Json.Vector(new(0f, 1f, 0f)) }));
-        piece.Add(Pieces.Body(seat));
-        root.Add(new SceneNode("Arrow").At(-5.4f, 0.4f, -10.6f).Scaled(2.4f, 0.6f, 2.4f).Hidden()
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "arrow", ["color"] = seat.Color }));
+        piece.Add(Pieces.Body(seat).WithHop().WithContactShadow(1.65f));
+        root.Add(PieceMotion.BobbingArrow(new SceneNode("Arrow").At(-5.4f, 0.4f, -10.6f).Hidden(), seat.Color));
         // The smoke rides with the piece, so it puffs wherever the piece walks.
         piece.Add(new SceneNode("Smoke").At(0f, 0.3f, 0f).Hidden()
             .With("ParticleEffect", new JsonObject { ["kind"] = "Smoke", ["color"] = "#d9d4cc" }));
