@@ -43,6 +43,7 @@ public sealed class GameWindow : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(error);
+        using var hold = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? XServerHold.Open(Environment.GetEnvironmentVariable("DISPLAY")) : null;
         var problem = DisplayCheck.Probe();
         if (problem is not null)
         {

@@ -40,8 +40,9 @@ internal sealed class XvfbServer : IDisposable
             UseShellExecute = false,
         };
 
-        // The display number is written to standard output once the server listens.
-        foreach (var arg in (string[])["-displayfd", "1", "-nolisten", "tcp", .. serverArgs.Split(' ', StringSplitOptions.RemoveEmptyEntries)])
+        // The display number is written to standard output once the server listens. Without -noreset the
+        // server resets whenever its last client leaves and turns away whoever connects meanwhile.
+        foreach (var arg in (string[])["-displayfd", "1", "-noreset", "-nolisten", "tcp", .. serverArgs.Split(' ', StringSplitOptions.RemoveEmptyEntries)])
         {
             start.ArgumentList.Add(arg);
         }

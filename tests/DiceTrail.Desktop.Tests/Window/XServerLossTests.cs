@@ -18,7 +18,7 @@ public sealed class XServerLossTests
         // One run per connection the program makes: the display vanishes at the first, then the second, ...
         for (var passes = 0; passes < 8; passes++)
         {
-            using var display = VanishingDisplay.Start(server.Display, passes);
+            using var display = StandInDisplay.Vanishing(server.Display, passes);
             var run = Dicetrail.Run(["--frames", "3", "--mute", "--assets", Repo.Assets], Display(display.DisplayName));
             if (run.ExitCode == 0)
             {
@@ -42,13 +42,27 @@ public sealed class XServerLossTests
         Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
         using var server = XvfbServer.TryStart(Dicetrail.Xvfb!, "-screen 0 1280x1024x24", out var failure);
         Assert.True(server is not null, failure);
-        using var display = VanishingDisplay.Start(server.Display, passes: int.MaxValue);
+        using var display = StandInDisplay.Vanishing(server.Display, passes: int.MaxValue);
         using var cut = new Timer(_ => display.Dispose(), null, TimeSpan.FromSeconds(6), Timeout.InfiniteTimeSpan);
 
         var run = Dicetrail.Run(["--frames", "1000000", "--mute", "--assets", Repo.Assets], Display(display.DisplayName));
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Contains($"dicetrail: lost the X server at DISPLAY='{display.DisplayName}'; the game cannot go on without its window", run.Error, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void ServerThatResetsWhenItsLastClientLeaves_StillGetsTheWindowOpen()
+    {
+        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        using var server = XvfbServer.TryStart(Dicetrail.Xvfb!, "-screen 0 1280x1024x24", out var failure);
+        Assert.True(server is not null, failure);
+        using var display = StandInDisplay.Resetting(server.Display);
+
+        var run = Dicetrail.Run(["--frames", "3", "--mute", "--assets", Repo.Assets], Display(display.DisplayName));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(display.TurnedAway > 0, "The display check never left the server without a client: the reset was not tried.");
     }
 
     private static Dictionary<string, string?> Display(string name)

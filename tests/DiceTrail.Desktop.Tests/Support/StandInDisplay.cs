@@ -4,28 +4,34 @@ using System.Net.Sockets;
 namespace DiceTrail.Desktop.Tests.Support;
 
 /// <summary>
-/// A display that passes its first few client connections through to a real X server and is gone for
-/// the next: the listener closes and every connection it passed is cut, as when the X server exits
-/// between a program's display check and its window. The display number is claimed with the X
+/// A display that stands in front of a real X server, passing client connections through, and fails
+/// them as a busy machine's server can: <see cref="Vanishing"/> is gone after its first few connections
+/// (the listener closes and every passed connection is cut, as when the server exits between a
+/// program's display check and its window); <see cref="Resetting"/> turns away the first client after
+/// its last one left, as a server does while it resets. The display number is claimed with the X
 /// server's own lock file, so no real server takes it meanwhile.
 /// </summary>
-internal sealed class VanishingDisplay : IDisposable
+internal sealed class StandInDisplay : IDisposable
 {
     private const string SocketFolder = "/tmp/.X11-unix";
     private readonly Socket listener;
     private readonly string target;
     private readonly int passes;
+    private readonly bool resets;
     private readonly List<Socket> open = [];
     private readonly Lock gate = new();
     private int connections;
+    private int clients;
+    private bool resetting;
     private bool gone;
 
-    private VanishingDisplay(int display, Socket listener, string target, int passes)
+    private StandInDisplay(int display, Socket listener, string target, int passes, bool resets)
     {
         Display = display;
         this.listener = listener;
         this.target = target;
         this.passes = passes;
+        this.resets = resets;
         _ = Task.Run(AcceptAll);
     }
 
@@ -33,8 +39,22 @@ internal sealed class VanishingDisplay : IDisposable
 
     public string DisplayName => ":" + Display.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Stands in front of the X server on <paramref name="realDisplay"/>, passing <paramref name="passes"/> connections.</summary>
-    public static VanishingDisplay Start(int realDisplay, int passes)
+    /// <summary>How many connections were turned away while resetting.</summary>
+    public int TurnedAway { get; private set; }
+
+    /// <summary>Stands in front of the X server on <paramref name="realDisplay"/>, passing <paramref name="passes"/> connections and then gone.</summary>
+    public static StandInDisplay Vanishing(int realDisplay, int passes) => Start(realDisplay, passes, resets: false);
+
+    /// <summary>Stands in front of the X server on <paramref name="realDisplay"/>, resetting whenever its last client leaves.</summary>
+    public static StandInDisplay Resetting(int realDisplay) => Start(realDisplay, int.MaxValue, resets: true);
+
+    public void Dispose()
+    {
+        Vanish();
+        File.Delete(LockPath(Display));
+    }
+
+    private static StandInDisplay Start(int realDisplay, int passes, bool resets)
     {
         Directory.CreateDirectory(SocketFolder);
         for (var display = 600; display < 1000; display++)
@@ -54,16 +74,10 @@ internal sealed class VanishingDisplay : IDisposable
             var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
             listener.Bind(new UnixDomainSocketEndPoint(path));
             listener.Listen(16);
-            return new VanishingDisplay(display, listener, SocketPath(realDisplay), passes);
+            return new StandInDisplay(display, listener, SocketPath(realDisplay), passes, resets);
         }
 
         throw new InvalidOperationException("No free display number between :600 and :999.");
-    }
-
-    public void Dispose()
-    {
-        Vanish();
-        File.Delete(LockPath(Display));
     }
 
     private static string LockPath(int display) => $"/tmp/.X{display}-lock";
@@ -91,6 +105,25 @@ internal sealed class VanishingDisplay : IDisposable
                 return;
             }
 
+            if (resets)
+            {
+                // Lets the end of a client that closed just before this one connected be seen first.
+                await Task.Delay(100);
+            }
+
+            lock (gate)
+            {
+                if (resetting)
+                {
+                    resetting = false;
+                    TurnedAway++;
+                    client.Dispose();
+                    continue;
+                }
+
+                clients++;
+            }
+
             var server = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
             await server.ConnectAsync(new UnixDomainSocketEndPoint(target));
             lock (gate)
@@ -99,8 +132,18 @@ internal sealed class VanishingDisplay : IDisposable
                 open.Add(server);
             }
 
-            _ = Pump(client, server);
+            _ = PumpClient(client, server);
             _ = Pump(server, client);
+        }
+    }
+
+    private async Task PumpClient(Socket client, Socket server)
+    {
+        await Pump(client, server);
+        lock (gate)
+        {
+            clients--;
+            resetting = resets && clients == 0;
         }
     }
 
