@@ -6,7 +6,7 @@ namespace DiceTrail.SceneAuthor;
 /// <summary>What the players see of the match besides its own controls: who finished where, the rolls within reach, and the moments that matter.</summary>
 internal static class Hud
 {
-    private const float NoteWidth = GameScene.RollWidth;
+    private const float NoteWidth = 470f;
     private const float NoteHeight = 96f;
 
     /// <summary>Celebration bursts spread over the board so a finish fills the view.</summary>
@@ -65,7 +65,7 @@ internal static class Hud
         var celebrations = new List<SceneNode>();
         for (var i = 0; i < Bursts.Length; i++)
         {
-            celebrations.Add(board.Add(new SceneNode("Celebration" + (i + 1)).At(Bursts[i].At).Hidden()
+            celebrations.Add(board.Add(new SceneNode("Celebration" + (i + 1)).At(Bursts[i].At).Scaled(3f, 3f, 3f).Hidden()
                 .With("ParticleEffect", new JsonObject { ["kind"] = "Fireworks", ["color"] = Bursts[i].Color })));
         }
 
@@ -106,7 +106,7 @@ internal static class Hud
             _ => Ui.Rect(0f, 0f, GameScene.Gap, below, NoteWidth, NoteHeight),
         };
         var note = Ui.Panel("Note" + seat.Name, rect, "#14202ce6", cornerRadius: 30f, blocksClicks: false)
-            .With("Label", new JsonObject { ["text"] = "", ["fontSize"] = Json.Number(50f), ["color"] = "#ffffff", ["alignment"] = "Center", ["bold"] = true })
+            .With("Label", new JsonObject { ["text"] = "", ["fontSize"] = Json.Number(46f), ["color"] = "#ffffff", ["alignment"] = "Center", ["bold"] = true })
             .Hidden();
         return GameScene.FacesTop(seat) ? note.Turned(0f, 0f, 180f) : note;
     }

@@ -59,8 +59,8 @@ public sealed class ParticleRenderer : IDisposable
         }
     }
 
-    /// <summary>Adds a firework burst of <paramref name="count"/> sparks in a colour.</summary>
-    public void EmitFireworks(Vector3 position, Color color, int count, float speed = 3.5f)
+    /// <summary>Adds a firework burst of <paramref name="count"/> sparks in a colour; <paramref name="scale"/> widens the shell and enlarges the sparks.</summary>
+    public void EmitFireworks(Vector3 position, Color color, int count, float speed = 3.5f, float scale = 1f)
     {
         for (var i = 0; i < count && sparkCount < sparks.Length; i++)
         {
@@ -73,10 +73,10 @@ public sealed class ParticleRenderer : IDisposable
             sparks[sparkCount++] = new Particle
             {
                 Position = position,
-                Velocity = direction * speed * (0.8f + (Next() * 0.4f)),
+                Velocity = direction * speed * scale * (0.8f + (Next() * 0.4f)),
                 Color = new Color(Clamp(color.R + tintShift), Clamp(color.G + tintShift), Clamp(color.B + tintShift), (byte)255),
-                Size = 0.12f + (Next() * 0.08f),
-                Growth = -0.03f,
+                Size = (0.12f + (Next() * 0.08f)) * scale,
+                Growth = -0.03f * scale,
                 Life = 1.1f + (Next() * 0.7f),
             };
         }

@@ -61,8 +61,10 @@ public sealed class ParticlePass : RenderPass
                 if (owed <= 0f)
                 {
                     var burst = (int)(effect.Age / 0.6f);
-                    var offset = new Vector3(MathF.Sin(burst * 2.1f), 0.5f * MathF.Cos(burst * 1.3f), MathF.Cos(burst * 2.7f)) * 1.2f;
-                    particles.EmitFireworks(at + offset, EngineColor.ToRaylib(effect.color), 80);
+                    // The object's scale sizes the show: a celebration is scaled up to fill the view.
+                    var scale = MathF.Max(effect.Transform.LossyScale.X, 0.1f);
+                    var offset = new Vector3(MathF.Sin(burst * 2.1f), 0.5f * MathF.Cos(burst * 1.3f), MathF.Cos(burst * 2.7f)) * 1.2f * scale;
+                    particles.EmitFireworks(at + offset, EngineColor.ToRaylib(effect.color), (int)(80f * MathF.Min(scale, 2f)), scale: scale);
                     owed = 0.6f;
                 }
             }
