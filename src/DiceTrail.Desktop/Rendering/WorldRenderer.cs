@@ -15,12 +15,10 @@ namespace DiceTrail.Desktop.Rendering;
 public sealed class WorldRenderer : IDisposable
 {
     private static readonly Color NoCamera = new(40, 44, 56, 255);
-    private static readonly AmbientLight Ambient = new(new Color(200, 216, 240, 255), new Color(126, 104, 86, 255), 0.55f);
-    private static readonly SunLight DefaultSun = new(new Vector3(-0.4f, -1f, 0.35f), new Color(255, 244, 226, 255), 1f);
 
     private readonly LitShader shader;
     private readonly List<RenderPass> passes = [];
-    private readonly List<Light> lights = [];
+    private readonly SceneLighting lighting = new();
     private readonly WorldFrame frame = new();
     private Scene? drawnScene;
 
@@ -51,6 +49,7 @@ public sealed class WorldRenderer : IDisposable
         if (!ReferenceEquals(scene, drawnScene))
         {
             drawnScene = scene;
+            lighting.Reset();
             for (var i = 0; i < passes.Count; i++)
             {
                 passes[i].SceneChanged();
@@ -126,21 +125,10 @@ public sealed class WorldRenderer : IDisposable
 
     private SunLight SetLights(Runtime runtime, Vector3 eye)
     {
-        Light.ListActive(runtime, lights);
-        var sun = DefaultSun;
-        for (var i = 0; i < lights.Count; i++)
-        {
-            var light = lights[i];
-            if (light.Type == LightType.Directional)
-            {
-                sun = new SunLight(EngineSpace.ToRaylib(light.Transform.Forward), EngineColor.ToRaylib(light.Color), light.Intensity);
-                break;
-            }
-        }
-
-        shader.SetSun(sun);
-        shader.SetAmbient(Ambient);
+        lighting.Update(runtime);
+        shader.SetSun(lighting.Sun);
+        shader.SetAmbient(lighting.Ambient);
         shader.SetViewPosition(eye);
-        return sun;
+        return lighting.Sun;
     }
 }
