@@ -95,7 +95,7 @@ internal static class GameScene
         controller["GameStart"] = match.Ref;
         manager.With("GameManagerScript", controller);
         Hud.Attach(manager, rollButtons, match, board);
-        Players.Attach(manager, rollButtons, title, match, gameOver, click);
+        Players.Attach(manager, rollButtons, title, match, gameOver, click, camera);
 
         // Players come before the controller in the file, so each player's first activation runs
         // before the controller hides the match screen that holds their buttons.

@@ -12,7 +12,7 @@ internal static class Players
     private const float PlaceStep = 124f;
 
     /// <summary>Adds everything to do with who plays, once the screens and roll buttons exist.</summary>
-    public static void Attach(SceneNode manager, IReadOnlyList<SceneNode> rollButtons, SceneNode title, SceneNode match, SceneNode gameOver, JsonObject click)
+    public static void Attach(SceneNode manager, IReadOnlyList<SceneNode> rollButtons, SceneNode title, SceneNode match, SceneNode gameOver, JsonObject click, SceneNode camera)
     {
         for (var i = 0; i < rollButtons.Count; i++)
         {
@@ -23,23 +23,25 @@ internal static class Players
             });
         }
 
-        SeatSetup(title, click);
+        SeatRows(title, "Seats", 190f, click);
+        SettingsScreen(manager, title, click);
+        camera.With("ViewSettings");
         TurnBanner(manager, rollButtons, match, gameOver);
         var playAgain = PodiumScreen(manager, gameOver, click);
         var play = title.Children.First(c => c.Name == "Play");
         manager.With("AttractMode", new JsonObject { ["buttons"] = new JsonArray(play.RefTo("Button"), playAgain.RefTo("Button")) });
     }
 
-    private static void SeatSetup(SceneNode title, JsonObject click)
+    private static void SeatRows(SceneNode parent, string name, float y, JsonObject click)
     {
-        var rows = title.Add(new SceneNode("Seats") { Layer = Layers.UI }.With("UiRect", Ui.Rect(0.5f, 0.5f, 0f, 190f, RowWidth, (RowStep * 3) + RowHeight)));
+        var rows = parent.Add(new SceneNode(name) { Layer = Layers.UI }.With("UiRect", Ui.Rect(0.5f, 0.5f, 0f, y, RowWidth, (RowStep * 3) + RowHeight)));
         for (var i = 0; i < Board.Seats.Length; i++)
         {
             var seat = Board.Seats[i];
             var row = rows.Add(new SceneNode("Seat" + seat.Name) { Layer = Layers.UI }.With("UiRect", Ui.Rect(0f, 0f, 0f, i * RowStep, RowWidth, RowHeight)));
             var chip = row.Add(Ui.Die("Chip", (-RowWidth / 2f) + 58f, 0f, 100f, seat.Color, i + 1));
-            var name = row.Add(Ui.Panel("Name", Ui.Rect(0f, 0.5f, 128f, 0f, 470f, 100f), "#22303e", cornerRadius: 24f));
-            var nameText = name.Add(Ui.Text("Text", Ui.Stretch(), Names[i], 60f, "#ffffff", bold: true));
+            var nameField = row.Add(Ui.Panel("Name", Ui.Rect(0f, 0.5f, 128f, 0f, 470f, 100f), "#22303e", cornerRadius: 24f));
+            var nameText = nameField.Add(Ui.Text("Text", Ui.Stretch(), Names[i], 60f, "#ffffff", bold: true));
             var kind = row.Add(Ui.Button("Kind", Ui.Rect(1f, 0.5f, 0f, 0f, 340f, 100f), "#3a4a5a", "PERSON", 52f, Json.Listeners(click.DeepClone().AsObject())));
             row.With("SeatSetupRow", new JsonObject
             {
@@ -50,6 +52,65 @@ internal static class Players
                 ["chip"] = chip.RefTo("Image"),
             });
         }
+    }
+
+    /// <summary>The title's Settings button and the panel it opens, over everything but the pause panel.</summary>
+    private static void SettingsScreen(SceneNode manager, SceneNode title, JsonObject click)
+    {
+        var open = title.Add(Ui.Button("Settings", Ui.Rect(0.5f, 0.5f, 0f, 745f, 420f, 100f), "#3a4a5a", "SETTINGS", 52f, Json.Listeners(click.DeepClone().AsObject())));
+        var panel = title.Parent!.Add(Ui.Panel("SettingsPanel", Ui.Stretch(), "#101a24f8"));
+        panel.Add(Ui.Text("Title", Ui.Rect(0.5f, 0f, 0f, GameScene.BannerHeight + 60f, 900f, 150f), "SETTINGS", 110f, "#ffffff", bold: true));
+        var top = GameScene.BannerHeight + 240f;
+        var sound = ToggleRow(panel, "Sound", "Sound", top, click);
+        var palette = ToggleRow(panel, "Palette", "Colour-blind palette", top + 130f, click);
+        var volume = SliderRow(panel, "Volume", "Volume", top + 260f);
+        var fov = SliderRow(panel, "FieldOfView", "Field of view", top + 390f);
+        SeatRows(panel, "Seats", 250f, click);
+        var done = panel.Add(Ui.Button("Done", Ui.Rect(0.5f, 1f, 0f, -150f, 520f, 170f), "#e8c35a", "DONE", 84f, Json.Listeners(click.DeepClone().AsObject())));
+        manager.With("SettingsPanel", new JsonObject
+        {
+            ["panel"] = panel.Ref,
+            ["openButton"] = open.RefTo("Button"),
+            ["closeButton"] = done.RefTo("Button"),
+            ["soundButton"] = sound.RefTo("Button"),
+            ["soundLabel"] = sound.Children[0].RefTo("Label"),
+            ["volumeSlider"] = volume.slider.RefTo("Slider"),
+            ["fovSlider"] = fov.slider.RefTo("Slider"),
+            ["fovLabel"] = fov.label.RefTo("Label"),
+            ["paletteButton"] = palette.RefTo("Button"),
+            ["paletteLabel"] = palette.Children[0].RefTo("Label"),
+            ["sceneFieldOfView"] = Json.Number(CameraFit.FieldOfView),
+        });
+    }
+
+    /// <summary>A caption on the left and an ON/OFF button on the right; returns the button.</summary>
+    private static SceneNode ToggleRow(SceneNode panel, string name, string caption, float top, JsonObject click)
+    {
+        var row = panel.Add(new SceneNode(name) { Layer = Layers.UI }.With("UiRect", Ui.Rect(0.5f, 0f, 0f, top, RowWidth, 110f)));
+        row.Add(LeftText("Caption", caption));
+        return row.Add(Ui.Button("Toggle", Ui.Rect(1f, 0.5f, 0f, 0f, 260f, 100f), "#3a4a5a", "ON", 56f, Json.Listeners(click.DeepClone().AsObject())));
+    }
+
+    private static (SceneNode slider, SceneNode label) SliderRow(SceneNode panel, string name, string caption, float top)
+    {
+        var row = panel.Add(new SceneNode(name) { Layer = Layers.UI }.With("UiRect", Ui.Rect(0.5f, 0f, 0f, top, RowWidth, 110f)));
+        var label = row.Add(LeftText("Caption", caption));
+        var slider = row.Add(new SceneNode("Slider") { Layer = Layers.UI }
+            .With("UiRect", Ui.Rect(1f, 0.5f, 0f, 0f, 480f, 56f))
+            .With("Slider", new JsonObject
+            {
+                ["minValue"] = Json.Number(0f),
+                ["maxValue"] = Json.Number(1f),
+                ["fillColor"] = "#e8c35a",
+                ["backgroundColor"] = "#3a4a5a",
+            }));
+        return (slider, label);
+    }
+
+    private static SceneNode LeftText(string name, string text)
+    {
+        var node = Ui.Text(name, Ui.Rect(0f, 0.5f, 0f, 0f, 470f, 100f), text, 54f, "#d8dee6");
+        return node;
     }
 
     private static void TurnBanner(SceneNode manager, IReadOnlyList<SceneNode> rollButtons, SceneNode match, SceneNode gameOver)

@@ -10,6 +10,7 @@ public sealed class SoundSynth : IDisposable
 {
     private readonly Sound[] sounds;
     private bool disposed;
+    private float volume = 1f;
 
     private SoundSynth(Sound[] sounds, bool enabled, bool mute)
     {
@@ -23,6 +24,22 @@ public sealed class SoundSynth : IDisposable
 
     /// <summary>When set, <see cref="Play(SynthSound)"/> does nothing.</summary>
     public bool Mute { get; set; }
+
+    /// <summary>Loudness from 0 to 1 of everything played.</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            var clamped = Math.Clamp(value, 0f, 1f);
+            if (clamped != volume && Enabled && !disposed)
+            {
+                Raylib.SetMasterVolume(clamped);
+            }
+
+            volume = clamped;
+        }
+    }
 
     /// <summary>Opens the device and builds every clip. Call on the main thread.</summary>
     public static SoundSynth Start(Action<string> log, bool mute)

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using DiceTrail.Engine.Scenes;
 
 namespace DiceTrail.Desktop.Cli;
@@ -19,11 +20,10 @@ public sealed class CommandLineApp
     private readonly DesktopHost host;
     private readonly RootCommand root;
 
-    private readonly Option<int> seed = new Option<int>("--seed")
+    private readonly Option<int?> seed = new Option<int?>("--seed")
     {
-        Description = "Seed of the runtime's random source; the same seed replays the same match.",
+        Description = "Seed of the runtime's random source; the same seed replays the same match. A fresh one each launch when left out (the game prints it).",
         HelpName = "N",
-        DefaultValueFactory = _ => 0,
     }.WholeNumber();
 
     private readonly Option<int?> scene = new Option<int?>("--scene")
@@ -194,8 +194,10 @@ public sealed class CommandLineApp
         }
 
         var shot = parsed.GetValue(screenshot);
+        var chosenSeed = parsed.GetValue(seed) ?? host.NextSeed();
+        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {chosenSeed}: replay this match with --seed {chosenSeed}"));
         var options = new DesktopOptions(
-            parsed.GetValue(seed),
+            chosenSeed,
             sceneIndex,
             parsed.GetValue(mute),
             parsed.GetValue(frames),

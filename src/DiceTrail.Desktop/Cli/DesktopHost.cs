@@ -10,12 +10,17 @@ namespace DiceTrail.Desktop.Cli;
 /// <param name="CurrentDirectory">The working folder; relative paths and the assets search start here.</param>
 /// <param name="ProbeDisplay">Null when a window can open, otherwise the line that says why not.</param>
 /// <param name="RunSession">Plays the game in a window and returns the exit code.</param>
+/// <param name="DrawSeed">Draws the seed of a launch without --seed; a fresh random one when left out.</param>
 public sealed record DesktopHost(
     string ExecutableDirectory,
     string CurrentDirectory,
     Func<string?> ProbeDisplay,
-    Func<DesktopOptions, TextWriter, TextWriter, int> RunSession)
+    Func<DesktopOptions, TextWriter, TextWriter, int> RunSession,
+    Func<int>? DrawSeed = null)
 {
+    /// <summary>The seed for a launch that names none.</summary>
+    public int NextSeed() => DrawSeed?.Invoke() ?? Random.Shared.Next();
+
     /// <summary>The real process: its own folders, its display and the game window.</summary>
     public static DesktopHost ForThisProcess()
     {

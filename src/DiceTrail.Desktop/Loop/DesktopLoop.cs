@@ -66,7 +66,7 @@ public sealed class DesktopLoop : IDisposable
         parts.Add(new GameKeysPart(runtime));
         parts.Add(new ViewKeysPart(runtime));
         parts.Add(new ScriptedPressPart(runtime));
-        parts.Add(new SoundPart(new EngineAudio(synth, log)));
+        parts.Add(new SoundPart(new EngineAudio(synth, log), synth));
         parts.Add(new FrameStatsPart());
         parts.Add(new ScreenshotPart());
     }

@@ -3,6 +3,7 @@ using DiceTrail.Desktop.Loop;
 using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Scenes;
 using DiceTrail.Game;
+using DiceTrail.Game.Players;
 
 namespace DiceTrail.Desktop.Platform;
 
@@ -15,8 +16,11 @@ public static class GameSession
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
-        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = options.Seed, AssetsRoot = options.AssetsRoot });
+        var settingsPath = Path.Combine(UserConfigFolder.Locate(Environment.GetEnvironmentVariable), SettingsFile.FileName);
+        var settings = SettingsFile.Load(settingsPath, output.WriteLine);
+        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = options.Seed, AssetsRoot = options.AssetsRoot, Settings = settings });
         runtime.Log.AddSink(output.WriteLine);
+        GameData.Of(runtime).SettingsChanged += changed => Save(settingsPath, changed, runtime);
 
         using var window = GameWindow.Open(new WindowOptions { VSync = options.Frames is null }, error.WriteLine);
         if (window is null)
@@ -35,6 +39,18 @@ public static class GameSession
         }
 
         return Play(runtime, window, options, output);
+    }
+
+    private static void Save(string path, GameSettings settings, Runtime runtime)
+    {
+        try
+        {
+            SettingsFile.Save(path, settings);
+        }
+        catch (Exception failed) when (failed is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Write($"settings: could not save {path} ({failed.Message}); the change lasts until the game closes");
+        }
     }
 
     private static int Play(Runtime runtime, GameWindow window, DesktopOptions options, TextWriter output)

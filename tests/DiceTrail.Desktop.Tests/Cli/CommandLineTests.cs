@@ -118,7 +118,23 @@ public sealed class CommandLineTests
         var run = CliRun.Of(["--assets", Assets]);
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal(new DesktopOptions(0, null, false, null, null, false, Assets), run.Session);
+        Assert.Equal(new DesktopOptions(run.Session!.Seed, null, false, null, null, false, Assets), run.Session);
+    }
+
+    [Fact]
+    public void EveryLaunch_DrawsAFreshSeed_AndPrintsItForReplay_WhileSeedFixesIt()
+    {
+        var first = CliRun.Of(["--assets", Assets]);
+        var second = CliRun.Of(["--assets", Assets]);
+        var fixedSeed = CliRun.Of(["--seed", "42", "--assets", Assets]);
+
+        Assert.NotEqual(first.Session!.Seed, second.Session!.Seed);
+        foreach (var run in new[] { first, second, fixedSeed })
+        {
+            Assert.Contains($"replay this match with --seed {run.Session!.Seed}", run.Output, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(42, fixedSeed.Session!.Seed);
     }
 
     [Fact]

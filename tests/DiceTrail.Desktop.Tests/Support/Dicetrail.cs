@@ -28,14 +28,19 @@ internal static class Dicetrail
     /// the default window. Runs of this process go one at a time, since each window renders in software
     /// and several at once starve each other; a run whose server failed is tried once more on a fresh one.
     /// </summary>
-    public static ChildProcess RunUnderXvfb(IEnumerable<string> args, string serverArgs = "-screen 0 1280x1024x24")
+    /// <param name="args">The command line.</param>
+    /// <param name="serverArgs">The X server's screen.</param>
+    /// <param name="configHome">The user configuration folder the game reads its settings from; an empty one of its own when left out, never the real user's.</param>
+    public static ChildProcess RunUnderXvfb(IEnumerable<string> args, string serverArgs = "-screen 0 1280x1024x24", string? configHome = null)
     {
         var xvfb = Xvfb ?? throw new InvalidOperationException("Xvfb is not on PATH.");
         string[] command = [Assembly, .. args];
+        using var ownConfig = configHome is null ? new TempFolder() : null;
+        var config = configHome ?? ownConfig!.Path;
         lock (XvfbLock)
         {
-            var run = RunOnOwnServer(xvfb, serverArgs, command);
-            return ServerFailed(run) ? RunOnOwnServer(xvfb, serverArgs, command) : run;
+            var run = RunOnOwnServer(xvfb, serverArgs, command, config);
+            return ServerFailed(run) ? RunOnOwnServer(xvfb, serverArgs, command, config) : run;
         }
     }
 
@@ -52,7 +57,7 @@ internal static class Dicetrail
                 || run.Output.Contains("X11: Failed to open display", StringComparison.Ordinal));
     }
 
-    private static ChildProcess RunOnOwnServer(string xvfb, string serverArgs, string[] command)
+    private static ChildProcess RunOnOwnServer(string xvfb, string serverArgs, string[] command, string configHome)
     {
         using var server = XvfbServer.TryStart(xvfb, serverArgs, out var failure);
         if (server is null)
@@ -60,7 +65,7 @@ internal static class Dicetrail
             return new ChildProcess(1, string.Empty, "Xvfb failed to start: " + failure);
         }
 
-        var environment = new Dictionary<string, string?> { ["DISPLAY"] = server.DisplayName, ["WAYLAND_DISPLAY"] = null };
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = server.DisplayName, ["WAYLAND_DISPLAY"] = null, ["XDG_CONFIG_HOME"] = configHome };
         return ChildProcess.Run(DotnetHost(), command, Timeout, environment);
     }
 

@@ -18,7 +18,7 @@ internal sealed record WindowShot(ChildProcess Run, Picture Picture, string Path
         [
             "--scene", scene.ToString(CultureInfo.InvariantCulture),
             "--frames", frames.ToString(CultureInfo.InvariantCulture),
-            "--mute", "--screenshot", path, "--assets", Repo.Assets,
+            "--mute", "--seed", "0", "--screenshot", path, "--assets", Repo.Assets,
         ];
         foreach (var press in presses)
         {

@@ -1,0 +1,38 @@
+using DiceTrail.Engine.Core;
+using DiceTrail.Engine.Rendering;
+
+namespace DiceTrail.Game.Players;
+
+/// <summary>Puts the player's field of view on the camera of its own object, at start and whenever it is changed.</summary>
+public sealed class ViewSettings : Component
+{
+    private GameData data = null!;
+    private Camera camera = null!;
+    private float? applied;
+
+    protected override void Start()
+    {
+        data = GameData.Of(Runtime);
+        camera = GetComponent<Camera>() ?? throw new MissingReferenceException($"ViewSettings on \"{SceneObject.Name}\" needs a Camera on the same object.");
+        data.SettingsChanged += Apply;
+        Apply(data.Settings);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (data is not null)
+        {
+            data.SettingsChanged -= Apply;
+        }
+    }
+
+    private void Apply(GameSettings settings)
+    {
+        if (settings.FieldOfView is { } fov && fov != applied)
+        {
+            camera.FieldOfView = fov;
+        }
+
+        applied = settings.FieldOfView;
+    }
+}

@@ -1,0 +1,102 @@
+using DiceTrail.Game.Players;
+
+namespace DiceTrail.Game.Tests.Players;
+
+public sealed class SettingsFileTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("dicetrail-settings-").FullName;
+    private readonly List<string> reports = [];
+
+    private string PathOf => Path.Combine(folder, SettingsFile.FileName);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void MissingFile_GivesTheDefaults_Silently_AndWritesNothing()
+    {
+        Assert.Equal(GameSettings.Defaults, SettingsFile.Load(PathOf, reports.Add));
+        Assert.Empty(reports);
+        Assert.Empty(Directory.GetFiles(folder));
+        Assert.Equal(GameSettings.Defaults, SettingsFile.Load(Path.Combine(folder, "no", "such", "folder.json"), reports.Add));
+    }
+
+    [Theory]
+    [InlineData("{ \"volume\": 0.5,", "not JSON at line 1, column")]
+    [InlineData("[1, 2]", "$ must be an object")]
+    [InlineData("{ \"volume\": \"loud\" }", "$.volume must be a number, not a string")]
+    [InlineData("{ \"volume\": 1.5 }", "$.volume must be from 0 to 1, not 1.5")]
+    [InlineData("{ \"fieldOfView\": 170 }", "$.fieldOfView must be from 30 to 90")]
+    [InlineData("{ \"soundOn\": 1 }", "$.soundOn must be true or false, not a number")]
+    [InlineData("{ \"music\": true }", "$.music is not a setting")]
+    [InlineData("{ \"seats\": [ {}, {} ] }", "$.seats must be an array of 4 seats, not an array of 2")]
+    [InlineData("{ \"seats\": [ {}, { \"kind\": \"robot\" }, {}, {} ] }", "$.seats[1].kind must be \"person\" or \"computer\", not \"robot\"")]
+    [InlineData("{ \"seats\": [ {}, {}, { \"colour\": \"red\" }, {} ] }", "$.seats[2].colour is not a seat setting")]
+    public void BrokenFile_GivesTheDefaults_OneLineNamingTheFault_AndIsKeptAside(string content, string fault)
+    {
+        File.WriteAllText(PathOf, content);
+
+        Assert.Equal(GameSettings.Defaults, SettingsFile.Load(PathOf, reports.Add));
+
+        var line = Assert.Single(reports);
+        Assert.Contains(PathOf, line, StringComparison.Ordinal);
+        Assert.Contains(fault, line, StringComparison.Ordinal);
+        Assert.Contains("default settings", line, StringComparison.Ordinal);
+        Assert.False(File.Exists(PathOf), "the broken file is moved out of the way");
+        Assert.Equal(content, File.ReadAllText(PathOf + ".broken"));
+    }
+
+    [Fact]
+    public void SecondBrokenFile_NeverReplacesTheOneKeptBefore()
+    {
+        File.WriteAllText(PathOf, "first {");
+        SettingsFile.Load(PathOf, reports.Add);
+        File.WriteAllText(PathOf, "second {");
+        SettingsFile.Load(PathOf, reports.Add);
+
+        Assert.Equal("first {", File.ReadAllText(PathOf + ".broken"));
+        Assert.Equal("second {", File.ReadAllText(PathOf + ".broken2"));
+        Assert.EndsWith(PathOf + ".broken2", reports[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void GoodFile_IsRead_FieldsLeftOutTakeTheirDefaults()
+    {
+        File.WriteAllText(PathOf, """
+            {
+              "soundOn": false,
+              "fieldOfView": 55,
+              "seats": [ { "kind": "computer" }, { "name": "  Ada " }, {}, { "kind": "computer", "name": "" } ]
+            }
+            """);
+
+        var settings = SettingsFile.Load(PathOf, reports.Add);
+
+        Assert.Empty(reports);
+        Assert.False(settings.SoundOn);
+        Assert.Equal(GameSettings.Defaults.Volume, settings.Volume);
+        Assert.Equal(55f, settings.FieldOfView);
+        Assert.False(settings.ColourBlind);
+        Assert.Equal(
+            [
+                SeatSetup.Default(0) with { Kind = SeatKind.Computer },
+                SeatSetup.Default(1) with { Name = "Ada" },
+                SeatSetup.Default(2),
+                SeatSetup.Default(3) with { Kind = SeatKind.Computer },
+            ],
+            settings.Seats);
+    }
+
+    [Fact]
+    public void SavedSettings_ReadBackTheSame_AndReplaceTheFileWhole()
+    {
+        var settings = new GameSettings { SoundOn = false, Volume = 0.35f, FieldOfView = 48.5f, ColourBlind = true }
+            .WithSeat(2, new SeatSetup(SeatKind.Computer, "Cy", SeatSetup.Colors[2]));
+        File.WriteAllText(PathOf, "{ \"volume\": 0.1 }");
+
+        SettingsFile.Save(PathOf, settings);
+
+        Assert.Equal(settings, SettingsFile.Load(PathOf, reports.Add));
+        Assert.Empty(reports);
+        Assert.Equal([PathOf], Directory.GetFiles(folder));
+    }
+}
