@@ -29,6 +29,7 @@ public static class GameRuntime
             AssetsRoot = assetsRoot,
             AdSettings = options.AdSettings ?? LoadAdSettings(assetsRoot),
             LogToConsole = options.LogToConsole,
+            SceneTemplates = options.SceneTemplates,
         });
         runtime.Scenes.AddComponentAssembly(typeof(GameRuntime).Assembly);
         runtime.Services.Add(new GameData(options.Settings ?? GameSettings.Defaults, options.Seed));

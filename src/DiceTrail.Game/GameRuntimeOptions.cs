@@ -1,4 +1,5 @@
 using DiceTrail.Engine.Ads;
+using DiceTrail.Engine.Scenes;
 using DiceTrail.Game.Players;
 
 namespace DiceTrail.Game;
@@ -16,6 +17,9 @@ public sealed record GameRuntimeOptions
 
     /// <summary>The player's settings and seats; null gives the defaults.</summary>
     public GameSettings? Settings { get; init; }
+
+    /// <summary>Scene templates shared with other runtimes, so each scene file is parsed once; null reads the file at every load.</summary>
+    public SceneTemplateCache? SceneTemplates { get; init; }
 
     /// <summary>Also write every log line to standard output.</summary>
     public bool LogToConsole { get; init; }

@@ -2,11 +2,12 @@ using System.Reflection;
 
 namespace DiceTrail.Engine.Core;
 
-/// <summary>What the runtime needs to know of a component type, worked out once per type.</summary>
+/// <summary>What the runtime needs to know of a component type, worked out once per type. Runtimes
+/// sharing a scene template cache share it across threads.</summary>
 internal sealed class ComponentTypeInfo
 {
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-    private readonly Dictionary<string, MethodInfo?> methods = [];
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, MethodInfo?> methods = new(StringComparer.Ordinal);
 
     public ComponentTypeInfo(Type type)
     {

@@ -226,6 +226,11 @@ public sealed class Runtime
 
     internal ComponentTypeInfo TypeInfoOf(Type type)
     {
+        if (Options.SceneTemplates is { } shared)
+        {
+            return shared.TypeInfoOf(type);
+        }
+
         if (!typeInfos.TryGetValue(type, out var info))
         {
             info = new ComponentTypeInfo(type);
@@ -300,6 +305,8 @@ public sealed class Runtime
             }
 
             previous.IsLoaded = false;
+            Routines.Sweep();
+            Calls.Sweep();
             startQueue.Clear();
             updaters.Clear();
             lateUpdaters.Clear();

@@ -1,4 +1,5 @@
 using DiceTrail.Engine.Ads;
+using DiceTrail.Engine.Scenes;
 
 namespace DiceTrail.Engine.Core;
 
@@ -12,6 +13,9 @@ public sealed record RuntimeOptions
 
     /// <summary>Advertising settings; null takes the service's defaults.</summary>
     public AdSettings? AdSettings { get; init; }
+
+    /// <summary>Scene templates shared with other runtimes, so each scene file is parsed once; null reads the file at every load.</summary>
+    public SceneTemplateCache? SceneTemplates { get; init; }
 
     /// <summary>False starts the runtime in edit mode.</summary>
     public bool IsPlaying { get; init; } = true;

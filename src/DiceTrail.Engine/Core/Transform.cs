@@ -176,6 +176,14 @@ public sealed class Transform : Component
 
     internal void DetachChild(Transform child) => children.Remove(child);
 
+    /// <summary>Sets a pose as stored, without normalising the rotation again, so a copy is bit for bit the original.</summary>
+    internal void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+    }
+
     internal List<Transform> ChildList => children;
 
     private static float Divide(float value, float by) => by == 0f ? 0f : value / by;

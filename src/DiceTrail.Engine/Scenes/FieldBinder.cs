@@ -28,6 +28,9 @@ internal sealed class FieldBinder
         this.objects = objects;
     }
 
+    /// <summary>Every field value set so far, in binding order, for a scene template to replay.</summary>
+    public List<BoundField> Bound { get; } = [];
+
     public void Bind(Component component, JsonElement fields, string path)
     {
         var type = component.GetType();
@@ -52,6 +55,7 @@ internal sealed class FieldBinder
                 }
 
                 uiEvent.SetPersistentCalls(calls);
+                Bound.Add(new BoundField(component, field, calls));
             }
             else if (field.FieldType == typeof(ValueChangedEvent))
             {
@@ -63,10 +67,13 @@ internal sealed class FieldBinder
                 }
 
                 changed.SetPersistentCalls(calls);
+                Bound.Add(new BoundField(component, field, calls));
             }
             else
             {
-                field.SetValue(component, Read(field.FieldType, property.Value, fieldPath));
+                var value = Read(field.FieldType, property.Value, fieldPath);
+                field.SetValue(component, value);
+                Bound.Add(new BoundField(component, field, value));
             }
         }
     }

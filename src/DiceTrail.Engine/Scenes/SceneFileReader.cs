@@ -35,6 +35,9 @@ internal sealed class SceneFileReader : IDisposable
 
     public string FilePath { get; }
 
+    /// <summary>Every field value bound so far, in binding order.</summary>
+    public IReadOnlyList<BoundField> Bound => binder.Bound;
+
     /// <summary>The scene once <see cref="BuildObjects"/> has run.</summary>
     public Scene Scene => scene ?? throw new InvalidOperationException("The scene has not been built yet.");
 

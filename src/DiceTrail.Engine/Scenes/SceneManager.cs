@@ -16,14 +16,19 @@ public sealed class SceneManager
     private readonly Runtime runtime;
     private readonly ComponentCatalog catalog = new();
     private string[]? buildList;
+    private readonly SceneTemplateCache? templates;
     private SceneLoad? load;
-    private SceneFileReader? reader;
+    private string? loadPath;
+    private SceneTemplate? loadTemplate;
+    private Scene? loadScene;
+    private SceneObject[]? loadObjects;
     private int stepsDone;
     private bool switching;
 
     internal SceneManager(Runtime runtime)
     {
         this.runtime = runtime;
+        templates = runtime.Options.SceneTemplates;
         Active = new Scene(runtime, "Untitled", -1);
         runtime.SwitchScene(null, Active);
     }
@@ -80,7 +85,7 @@ public sealed class SceneManager
 
         Abandon($"replaced by the load of build index {buildIndex}");
         load = handle;
-        reader = new SceneFileReader(runtime, catalog, ScenePath(buildIndex), buildIndex);
+        loadPath = ScenePath(buildIndex);
         stepsDone = 0;
         return handle;
     }
@@ -113,8 +118,7 @@ public sealed class SceneManager
     public void Validate(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        using var check = new SceneFileReader(runtime, catalog, Path.GetFullPath(path), -1);
-        check.ReadAll();
+        Template(Path.GetFullPath(path));
     }
 
     /// <summary>The scene as scene-file text that <see cref="LoadFile"/> reads back to the same state.
@@ -141,7 +145,7 @@ public sealed class SceneManager
     /// <summary>Step 2 of the frame: moves loads on and lets a finished, allowed load replace the open scene.</summary>
     internal void ProcessFrame()
     {
-        if (load is null || reader is null)
+        if (load is null || loadPath is null)
         {
             return;
         }
@@ -161,15 +165,15 @@ public sealed class SceneManager
             switch (stepsDone)
             {
                 case 0:
-                    reader.Parse();
+                    loadTemplate = Template(loadPath);
                     load.Progress = ParsedProgress;
                     break;
                 case 1:
-                    reader.BuildObjects();
+                    (loadScene, loadObjects) = loadTemplate!.BuildObjects(runtime, load.BuildIndex);
                     load.Progress = BuiltProgress;
                     break;
                 default:
-                    reader.BindFields();
+                    loadTemplate!.BindFields(runtime, loadObjects!);
                     load.Progress = ReadyProgress;
                     break;
             }
@@ -180,7 +184,7 @@ public sealed class SceneManager
         {
             // Nothing of a failed load is left behind: its scene was never loaded.
             var handle = load;
-            var reason = failed is SceneFileException ? failed.Message : $"{reader.FilePath}: {failed.GetType().Name}: {failed.Message.ReplaceLineEndings(" ")}";
+            var reason = failed is SceneFileException ? failed.Message : $"{loadPath}: {failed.GetType().Name}: {failed.Message.ReplaceLineEndings(" ")}";
             Abandon(null);
             runtime.Log.Write("Scene load failed: " + reason);
             handle.Fail(reason);
@@ -244,12 +248,7 @@ public sealed class SceneManager
 
     private Scene Open(string fullPath, int buildIndex)
     {
-        Scene scene;
-        using (var direct = new SceneFileReader(runtime, catalog, fullPath, buildIndex))
-        {
-            scene = direct.ReadAll();
-        }
-
+        var scene = Template(fullPath).Instantiate(runtime, buildIndex);
         Abandon("replaced by a scene opened directly");
         SwitchTo(scene);
         return scene;
@@ -258,9 +257,8 @@ public sealed class SceneManager
     private void Activate()
     {
         var handle = load!;
-        var scene = reader!.Scene;
-        load = null;
-        reader = null;
+        var scene = loadScene!;
+        Forget();
         handle.Complete(scene);
         SwitchTo(scene);
     }
@@ -281,14 +279,31 @@ public sealed class SceneManager
         }
     }
 
+    private void Forget()
+    {
+        load = null;
+        loadPath = null;
+        loadTemplate = null;
+        loadScene = null;
+        loadObjects = null;
+        stepsDone = 0;
+    }
+
+    /// <summary>The template of a scene file: from the shared cache when the runtime has one, else read now.</summary>
+    private SceneTemplate Template(string fullPath) => templates is null ? ReadTemplate(fullPath) : templates.Get(fullPath, ReadTemplate);
+
+    private SceneTemplate ReadTemplate(string fullPath)
+    {
+        using var reader = new SceneFileReader(runtime, catalog, fullPath, -1);
+        var built = reader.ReadAll();
+        return SceneTemplate.Capture(fullPath, built, reader.Bound);
+    }
+
     /// <summary>Drops the load in flight; its handle ends as failed with <paramref name="reason"/> (null: the caller reports).</summary>
     private void Abandon(string? reason)
     {
         var handle = load;
-        reader?.Dispose();
-        load = null;
-        reader = null;
-        stepsDone = 0;
+        Forget();
         if (handle is not null && reason is not null)
         {
             handle.Fail(reason);

@@ -8,6 +8,9 @@ internal sealed class CallScheduler
     private readonly Runtime runtime;
     private readonly List<ScheduledCall> calls = [];
 
+    // No pending call is due before this, so a frame before it has nothing to look at.
+    private double earliest = double.PositiveInfinity;
+
     public CallScheduler(Runtime runtime)
     {
         this.runtime = runtime;
@@ -20,7 +23,9 @@ internal sealed class CallScheduler
         var method = owner.TypeInfo.FindParameterlessMethod(methodName)
             ?? throw new ArgumentException($"{owner.GetType().Name} has no parameterless method named \"{methodName}\" to invoke.", nameof(methodName));
         var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-        calls.Add(new ScheduledCall(owner, methodName, action, runtime.Time.ScaledPrecise + delay, period));
+        var due = runtime.Time.ScaledPrecise + delay;
+        calls.Add(new ScheduledCall(owner, methodName, action, due, period));
+        earliest = Math.Min(earliest, due);
     }
 
     public void Cancel(Component owner, string? methodName)
@@ -51,6 +56,11 @@ internal sealed class CallScheduler
     public void RunDue()
     {
         var now = runtime.Time.ScaledPrecise + RoutineRunner.DueSlack;
+        if (now < earliest)
+        {
+            return;
+        }
+
         var frame = runtime.Time.Frame;
         while (true)
         {
@@ -91,10 +101,25 @@ internal sealed class CallScheduler
             }
         }
 
-        calls.RemoveAll(static call => call.Cancelled || !call.Owner.IsAlive);
+        Sweep();
     }
 
-    public void Clear() => calls.Clear();
+    /// <summary>Lets go of cancelled calls and calls whose owner is gone (a scene switch calls it).</summary>
+    public void Sweep()
+    {
+        calls.RemoveAll(static call => call.Cancelled || !call.Owner.IsAlive);
+        earliest = double.PositiveInfinity;
+        foreach (var call in calls)
+        {
+            earliest = Math.Min(earliest, call.Due);
+        }
+    }
+
+    public void Clear()
+    {
+        calls.Clear();
+        earliest = double.PositiveInfinity;
+    }
 
     private sealed class ScheduledCall(Component owner, string methodName, Action action, double due, float period)
     {

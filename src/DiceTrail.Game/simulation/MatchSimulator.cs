@@ -1,5 +1,6 @@
 using DiceTrail.Engine.Ads;
 using DiceTrail.Engine.Core;
+using DiceTrail.Engine.Scenes;
 using DiceTrail.Engine.UI;
 using DiceTrail.Game.Match;
 
@@ -17,6 +18,7 @@ public sealed class MatchSimulator
 
     private readonly string assetsRoot;
     private readonly AdSettings adSettings;
+    private readonly SceneTemplateCache templates = new();
 
     /// <param name="assetsRoot">The assets folder with build.json, the scenes and ads.json.</param>
     /// <param name="frameSeconds">The fixed frame time.</param>
@@ -41,7 +43,7 @@ public sealed class MatchSimulator
     /// <summary>Plays one match from a seed. A fault inside a component ends it with an exception naming the fault.</summary>
     public MatchResult Play(int seed)
     {
-        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = seed, AssetsRoot = assetsRoot, AdSettings = adSettings });
+        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = seed, AssetsRoot = assetsRoot, AdSettings = adSettings, SceneTemplates = templates });
         string? fault = null;
         runtime.Faulted += f => fault ??= f.Line;
         runtime.Scenes.Load(GameSceneIndex);

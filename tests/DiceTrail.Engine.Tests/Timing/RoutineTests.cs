@@ -84,6 +84,86 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void RoutinesDueInOneFrame_ResumeInStartOrder_WhetherTheyWaitedAFrameOrATime()
+    {
+        var owner = NewOwner();
+        owner.StartRoutine(Record("a", Wait.Seconds(0.5f), null));
+        owner.StartRoutine(Record("b", null, null, null));
+        owner.StartRoutine(Record("c", Wait.Seconds(0.25f), Wait.Seconds(0.25f)));
+        owner.StartRoutine(Record("d", Wait.Seconds(0.5f)));
+        steps.Clear();
+
+        host.Step();
+        Assert.Equal(["b1", "c1"], steps);
+        steps.Clear();
+        host.Step();
+        Assert.Equal(["a1", "b2", "c2", "d1"], steps);
+        steps.Clear();
+        host.Step();
+        Assert.Equal(["a2", "b3"], steps);
+    }
+
+    [Fact]
+    public void RoutineStartedInsideAStep_FirstResumesInTheNextFrame_AfterThoseStartedBefore()
+    {
+        var owner = NewOwner();
+        IEnumerator Parent()
+        {
+            yield return null;
+            owner.StartRoutine(Record("child", null, null));
+            steps.Add("parent");
+            yield return null;
+            steps.Add("parent again");
+        }
+
+        owner.StartRoutine(Parent());
+        owner.StartRoutine(Record("later", null, null, null));
+        host.Step();
+        Assert.Equal(["later0", "child0", "parent", "later1"], steps);
+        steps.Clear();
+        host.Step();
+        Assert.Equal(["parent again", "later2", "child1"], steps);
+    }
+
+    [Fact]
+    public void StopAllRoutines_InsideAStep_StopsRoutinesStillDueInThatFrame()
+    {
+        var owner = NewOwner();
+        var other = NewOwner();
+        IEnumerator Stopper()
+        {
+            yield return Wait.Seconds(0.25f);
+            other.StopAllRoutines();
+            steps.Add("stopped the other");
+        }
+
+        owner.StartRoutine(Stopper());
+        var waitingAFrame = other.StartRoutine(Record("frame", null, null));
+        var waitingATime = other.StartRoutine(Record("time", Wait.Seconds(0.25f), null));
+        steps.Clear();
+        host.Step(3);
+
+        Assert.Equal(["stopped the other"], steps);
+        Assert.False(waitingAFrame.IsRunning);
+        Assert.False(waitingATime.IsRunning);
+    }
+
+    [Fact]
+    public void RoutineWaitingLong_EndsWithItsComponent_AndAStoppedOneNeverResumes()
+    {
+        var owner = NewOwner();
+        var destroyed = owner.StartRoutine(Record("a", Wait.Seconds(1f)));
+        var stopped = NewOwner().StartRoutine(Record("b", Wait.Seconds(1f)));
+        host.Runtime.Destroy(owner);
+        stopped.Stop();
+        host.RunFor(2);
+
+        Assert.Equal(["a0", "b0"], steps);
+        Assert.False(destroyed.IsRunning);
+        Assert.False(stopped.IsRunning);
+    }
+
+    [Fact]
     public void Clock_ClampsALongFrameToMaxDelta_ButUnscaledTimeCountsItAll()
     {
         host.Runtime.Time.MaxDelta = 0.1f;
