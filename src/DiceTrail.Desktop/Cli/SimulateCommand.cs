@@ -13,6 +13,9 @@ namespace DiceTrail.Desktop.Cli;
 /// </summary>
 public sealed class SimulateCommand
 {
+    /// <summary>The exit code of a run stopped by Ctrl+C, as shells report a program ended by SIGINT.</summary>
+    public const int InterruptedExitCode = 130;
+
     private static readonly TimeSpan ProgressInterval = TimeSpan.FromMilliseconds(200);
 
     private readonly TextWriter stdout;
@@ -65,31 +68,53 @@ public sealed class SimulateCommand
                 result.AddError(string.Create(CultureInfo.InvariantCulture, $"--seed {first} with --matches {count} runs past the largest seed, {int.MaxValue}."));
             }
         });
-        Command.SetAction(Run);
+        // Ctrl+C stops the run: the matches done so far are reported.
+        Command.SetAction((parsed, cancel) => Task.FromResult(Run(parsed, cancel)));
     }
 
     public Command Command { get; }
 
     /// <summary>
-    /// Plays <paramref name="count"/> matches from <paramref name="firstSeed"/> on up to
-    /// <paramref name="jobs"/> threads. Results come back in seed order. <paramref name="progress"/>
-    /// is called on the calling thread only, now and then, with the number of matches done.
+    /// Plays <paramref name="count"/> matches from <paramref name="firstSeed"/> on <paramref name="jobs"/>
+    /// threads and tallies them as they end, holding nothing per match, so memory stays flat for any
+    /// count. <paramref name="progress"/> is called on the calling thread only, now and then, with the
+    /// number of matches done. A cancelled run stops starting matches, lets the ones under way finish,
+    /// and returns the tally of matches first seed to first seed + done - 1.
     /// </summary>
-    public static MatchResult[] PlayMatches(MatchSimulator simulator, int firstSeed, int count, int jobs, Action<int> progress)
+    public static SimulationTally PlayMatches(MatchSimulator simulator, int firstSeed, int count, int jobs, Action<int> progress, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(simulator);
         ArgumentNullException.ThrowIfNull(progress);
         ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(jobs, 1);
-        var results = new MatchResult[count];
+        jobs = Math.Min(jobs, count);
+        var tallies = new SimulationTally[jobs];
+        // Long, so workers taking one past the last of int.MaxValue matches do not wrap round.
+        var next = -1L;
         var done = 0;
+        var failed = 0;
         var options = new ParallelOptions { MaxDegreeOfParallelism = jobs };
 
-        // The loop runs on the pool so this thread stays free to show progress.
-        var work = Task.Run(() => Parallel.For(0, count, options, i =>
+        // One worker per job takes the next match until none is left; the loop runs on the pool so this thread stays free to show progress.
+        var work = Task.Run(() => Parallel.For(0, jobs, options, job =>
         {
-            results[i] = simulator.Play(firstSeed + i);
-            Interlocked.Increment(ref done);
+            var tally = new SimulationTally();
+            tallies[job] = tally;
+            long index;
+            while (!cancel.IsCancellationRequested && Volatile.Read(ref failed) == 0 && (index = Interlocked.Increment(ref next)) < count)
+            {
+                try
+                {
+                    tally.Add(simulator.Play(firstSeed + (int)index));
+                }
+                catch
+                {
+                    Volatile.Write(ref failed, 1);
+                    throw;
+                }
+
+                Interlocked.Increment(ref done);
+            }
         }));
         try
         {
@@ -98,13 +123,19 @@ public sealed class SimulateCommand
                 progress(Volatile.Read(ref done));
             }
         }
-        catch (AggregateException failed)
+        catch (AggregateException faults)
         {
-            ExceptionDispatchInfo.Throw(FirstFault(failed));
+            ExceptionDispatchInfo.Throw(FirstFault(faults));
         }
 
-        progress(count);
-        return results;
+        var total = new SimulationTally();
+        foreach (var tally in tallies)
+        {
+            total.Merge(tally);
+        }
+
+        progress(done);
+        return total;
     }
 
     private static Exception FirstFault(AggregateException failed)
@@ -121,7 +152,7 @@ public sealed class SimulateCommand
         return faults.Count > 0 ? faults[0] : failed;
     }
 
-    private int Run(ParseResult parsed)
+    private int Run(ParseResult parsed, CancellationToken cancel)
     {
         var assetsRoot = CommandLineApp.ResolveAssets(parsed.GetValue(assets), host);
         if (assetsRoot is null)
@@ -135,11 +166,11 @@ public sealed class SimulateCommand
         var threads = parsed.GetValue(jobs);
         var progress = new SimulationProgress(stderr, count, SimulationProgress.IsTerminal(stderr));
         var clock = Stopwatch.StartNew();
-        MatchResult[] results;
+        SimulationTally results;
         try
         {
             var simulator = new MatchSimulator(assetsRoot);
-            results = PlayMatches(simulator, firstSeed, count, threads, progress.Report);
+            results = PlayMatches(simulator, firstSeed, count, threads, progress.Report, cancel);
         }
         catch (Exception error) when (CommandLineApp.IsStartupError(error))
         {
@@ -155,14 +186,26 @@ public sealed class SimulateCommand
         }
 
         clock.Stop();
-        progress.Finish(count);
+        progress.Finish((int)results.Matches);
+        if (results.Matches == 0)
+        {
+            stderr.WriteLine("dicetrail: simulate: stopped before a match was done.");
+            return InterruptedExitCode;
+        }
+
         SimulationReport.From(results).WriteTo(stdout);
 
         // The timing goes with the progress on standard error, so standard output depends on the seed alone.
         var seconds = clock.Elapsed.TotalSeconds;
         stderr.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"speed: {count / seconds:F1} matches/s ({count} matches in {seconds:F2} s wall clock, {threads} jobs)"));
+            $"speed: {results.Matches / seconds:F1} matches/s ({results.Matches} matches in {seconds:F2} s wall clock, {threads} jobs)"));
+        if (results.Matches < count)
+        {
+            stderr.WriteLine(string.Create(CultureInfo.InvariantCulture, $"dicetrail: simulate: stopped after {results.Matches} of {count} matches."));
+            return InterruptedExitCode;
+        }
+
         return 0;
     }
 }

@@ -6,7 +6,8 @@ namespace DiceTrail.Desktop.Cli;
 /// <summary>
 /// The statistics of a run of simulated matches: match length in game seconds and in turns,
 /// the forfeit rate and each seat's finishing places. Built from the results alone, so the same
-/// matches give the same report whatever order or thread they were played on.
+/// matches give the same report whatever order or thread they were played on. Made from a
+/// <see cref="SimulationTally"/>, so a run of any length holds no result per match.
 /// </summary>
 public sealed class SimulationReport
 {
@@ -65,74 +66,49 @@ public sealed class SimulationReport
     public static SimulationReport From(IReadOnlyList<MatchResult> results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (results.Count == 0)
+        var tally = new SimulationTally();
+        foreach (var match in results)
         {
-            throw new ArgumentException("A report needs at least one match.", nameof(results));
+            tally.Add(match);
         }
 
-        var seatCount = results[0].Placings.Count;
-        var places = new int[seatCount][];
-        var unfinished = new int[seatCount];
-        for (var seat = 0; seat < seatCount; seat++)
+        return From(tally);
+    }
+
+    /// <summary>The report of the matches a tally holds.</summary>
+    /// <exception cref="ArgumentException">The tally holds no match.</exception>
+    public static SimulationReport From(SimulationTally tally)
+    {
+        ArgumentNullException.ThrowIfNull(tally);
+        if (tally.Matches == 0)
         {
-            places[seat] = new int[Math.Max(seatCount - 1, 0)];
+            throw new ArgumentException("A report needs at least one match.", nameof(tally));
         }
 
-        var seconds = new double[results.Count];
-        var turnCounts = new double[results.Count];
-        long turns = 0;
-        long forfeits = 0;
-        var firstSeed = results[0].Seed;
-        var lastSeed = results[0].Seed;
-        for (var i = 0; i < results.Count; i++)
+        var seats = new SeatPlacings[tally.SeatCount];
+        for (var seat = 0; seat < seats.Length; seat++)
         {
-            var match = results[i];
-            if (match.Placings.Count != seatCount)
+            var places = new int[Math.Max(seats.Length - 1, 0)];
+            for (var place = 1; place <= places.Length; place++)
             {
-                throw new ArgumentException($"Match {match.Seed} has {match.Placings.Count} seats, match {results[0].Seed} has {seatCount}.", nameof(results));
+                places[place - 1] = tally.Placed(seat, place);
             }
 
-            for (var seat = 0; seat < seatCount; seat++)
-            {
-                var place = match.Placings[seat];
-                if (place == 0)
-                {
-                    unfinished[seat]++;
-                }
-                else if (place >= 1 && place < seatCount)
-                {
-                    places[seat][place - 1]++;
-                }
-                else
-                {
-                    throw new ArgumentException($"Match {match.Seed}: seat {seat + 1} has place {place}; places run from 1 to {seatCount - 1}, 0 for not finished.", nameof(results));
-                }
-            }
-
-            seconds[i] = match.GameSeconds;
-            turnCounts[i] = match.Turns;
-            turns += match.Turns;
-            forfeits += match.Forfeits;
-            firstSeed = Math.Min(firstSeed, match.Seed);
-            lastSeed = Math.Max(lastSeed, match.Seed);
+            seats[seat] = new SeatPlacings(seat + 1, places, tally.Unfinished(seat));
         }
 
-        var seats = new SeatPlacings[seatCount];
-        for (var seat = 0; seat < seatCount; seat++)
-        {
-            seats[seat] = new SeatPlacings(seat + 1, places[seat], unfinished[seat]);
-        }
-
+        var (meanSeconds, medianSeconds) = MeanAndMedian(tally.Lengths, tally.Matches);
+        var (meanTurns, medianTurns) = MeanAndMedian(tally.TurnCounts.ToDictionary(kv => (double)kv.Key, kv => kv.Value), tally.Matches);
         return new SimulationReport(
-            results.Count,
-            firstSeed,
-            lastSeed,
-            seconds.Average(),
-            Median(seconds),
-            turnCounts.Average(),
-            Median(turnCounts),
-            turns,
-            forfeits,
+            (int)Math.Min(tally.Matches, int.MaxValue),
+            tally.FirstSeed,
+            tally.LastSeed,
+            meanSeconds,
+            medianSeconds,
+            meanTurns,
+            medianTurns,
+            tally.Turns,
+            tally.Forfeits,
             seats);
     }
 
@@ -159,11 +135,38 @@ public sealed class SimulationReport
         }
     }
 
-    private static double Median(double[] values)
+    /// <summary>Mean and median of values given with how often each came up; summed smallest first, so any order of adding gives the same figures.</summary>
+    private static (double Mean, double Median) MeanAndMedian(IReadOnlyDictionary<double, long> counts, long total)
     {
-        Array.Sort(values);
-        var middle = values.Length / 2;
-        return values.Length % 2 == 1 ? values[middle] : (values[middle - 1] + values[middle]) / 2;
+        var values = counts.Keys.Order().ToArray();
+        double sum = 0;
+        foreach (var value in values)
+        {
+            sum += value * counts[value];
+        }
+
+        // The middle value, or the two middle values of an even count (0-based places below and at total / 2).
+        var lowPlace = (total - 1) / 2;
+        var highPlace = total / 2;
+        double? low = null;
+        double high = 0;
+        long seen = 0;
+        foreach (var value in values)
+        {
+            seen += counts[value];
+            if (low is null && seen > lowPlace)
+            {
+                low = value;
+            }
+
+            if (seen > highPlace)
+            {
+                high = value;
+                break;
+            }
+        }
+
+        return (sum / total, (low!.Value + high) / 2);
     }
 
     private static string Ordinal(int n)

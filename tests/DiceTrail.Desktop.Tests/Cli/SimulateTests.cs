@@ -64,6 +64,45 @@ public sealed class SimulateTests
     }
 
     [Fact]
+    public void Report_ForASeedAndCount_IsPinned()
+    {
+        // Pinned after the generator's seeding moved to SplitMix64; a change here means one seed no longer replays the same matches.
+        var run = Simulate(matches: 40, seed: 2026, jobs: 4);
+
+        Assert.Equal(
+            """
+            matches: 40 (seeds 2026 to 2065)
+            length: mean 150.51 s, median 149.68 s of game time
+            turns: mean 40.12, median 39
+            forfeit rate: 0.2056 (330 of 1605 turns)
+            seat 1: 1st 10, 2nd 13, 3rd 10, unfinished 7
+            seat 2: 1st 14, 2nd 10, 3rd 10, unfinished 6
+            seat 3: 1st 8, 2nd 8, 3rd 15, unfinished 9
+            seat 4: 1st 8, 2nd 9, 3rd 5, unfinished 18
+
+            """.ReplaceLineEndings(Environment.NewLine),
+            run.Output);
+    }
+
+    [Fact]
+    public void PlayMatches_OfTheLargestCount_HoldsNoSlotPerMatch_AndACancelledRunTalliesWhatItPlayed()
+    {
+        using var stop = new CancellationTokenSource();
+
+        var tally = SimulateCommand.PlayMatches(new Game.Simulation.MatchSimulator(Assets), 0, int.MaxValue, 2, done =>
+        {
+            if (done >= 3)
+            {
+                stop.Cancel();
+            }
+        }, stop.Token);
+
+        Assert.InRange(tally.Matches, 3, 10_000);
+        Assert.Equal((0, (int)tally.Matches - 1), (tally.FirstSeed, tally.LastSeed));
+        Assert.Equal(tally.Matches, tally.Lengths.Values.Sum());
+    }
+
+    [Fact]
     public void BrokenGameScene_ExitsTwo_NamingTheFile()
     {
         using var temp = new TempFolder();

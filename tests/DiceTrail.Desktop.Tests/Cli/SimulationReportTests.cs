@@ -75,6 +75,38 @@ public sealed class SimulationReportTests
             text.ToString());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TalliesMergedFromAnySplit_InAnyOrder_GiveTheReportOfAllTheMatches(int parts)
+    {
+        MatchResult[] seven =
+        [
+            .. ThreeMatches,
+            new(Seed: 6, GameSeconds: 100.0, Frames: 6000, Turns: 21, Forfeits: 0, Placings: [2, 3, 0, 1]),
+            new(Seed: 7, GameSeconds: 0.1 + 0.2, Frames: 18, Turns: 10, Forfeits: 4, Placings: [1, 0, 2, 3]),
+            new(Seed: 8, GameSeconds: 0.3, Frames: 18, Turns: 9, Forfeits: 1, Placings: [0, 1, 2, 3]),
+            new(Seed: 9, GameSeconds: 10.0, Frames: 600, Turns: 8, Forfeits: 2, Placings: [1, 2, 3, 0]),
+        ];
+        var whole = Text(SimulationReport.From(seven));
+        var tallies = Enumerable.Range(0, parts).Select(_ => new SimulationTally()).ToArray();
+        for (var i = seven.Length - 1; i >= 0; i--)
+        {
+            tallies[i % parts].Add(seven[i]);
+        }
+
+        var merged = new SimulationTally();
+        foreach (var tally in tallies.Reverse())
+        {
+            merged.Merge(tally);
+        }
+
+        Assert.Equal(whole, Text(SimulationReport.From(merged)));
+        Assert.Equal(7, merged.Matches);
+        Assert.Equal((3, 9), (merged.FirstSeed, merged.LastSeed));
+    }
+
     [Fact]
     public void From_NoMatchOrABadPlace_IsRefused_NamingTheMatch()
     {
@@ -85,5 +117,12 @@ public sealed class SimulationReportTests
         var seatCounts = Assert.Throws<ArgumentException>(() => SimulationReport.From(
             [ThreeMatches[0], new MatchResult(8, 1.0, 60, 1, 0, [1, 2, 0])]));
         Assert.Contains("Match 8 has 3 seats", seatCounts.Message, StringComparison.Ordinal);
+    }
+
+    private static string Text(SimulationReport report)
+    {
+        using var text = new StringWriter();
+        report.WriteTo(text);
+        return text.ToString();
     }
 }
