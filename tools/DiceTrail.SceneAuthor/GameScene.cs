@@ -67,7 +67,7 @@ internal static class GameScene
         gameOver.Add(Ui.Text("Title", Ui.Rect(0.5f, 0f, 0f, 40f, 860f, 180f), "GAME OVER", 120f, "#e8c35a", bold: true));
         pausePanel.Add(Ui.Text("Title", Ui.Rect(0.5f, 0.5f, 0f, -340f, 900f, 220f), "PAUSED", 150f, "#ffffff", bold: true));
         var resume = pausePanel.Add(Ui.Button("Resume", Ui.Rect(0.5f, 0.5f, 0f, -60f, 600f, 200f), "#2f9e52", "RESUME", 90f, Json.Listeners(click.DeepClone().AsObject())));
-        var menu = pausePanel.Add(Ui.Button("Menu", Ui.Rect(0.5f, 0.5f, 0f, 200f, 600f, 200f), "#d94a3d", "MENU", 90f, Json.Listeners(click.DeepClone().AsObject())));
+        var menu = Players.MenuConfirmation(pausePanel, pausePanel.Add(Ui.Button("Menu", Ui.Rect(0.5f, 0.5f, 0f, 200f, 600f, 200f), "#d94a3d", "MENU", 90f, Json.Listeners(click.DeepClone().AsObject()))), click);
 
         pause.With("pausemenu", new JsonObject
         {

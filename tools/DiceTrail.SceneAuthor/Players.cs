@@ -54,6 +54,26 @@ internal static class Players
         }
     }
 
+    /// <summary>
+    /// Puts a question in front of the pause panel's MENU button: it opens a dialog whose Leave button is
+    /// the one the pause menu restarts with. Returns that button.
+    /// </summary>
+    public static SceneNode MenuConfirmation(SceneNode pausePanel, SceneNode ask, JsonObject click)
+    {
+        var dialog = pausePanel.Add(Ui.Panel("Confirm", Ui.Stretch(), "#000000c0"));
+        var box = dialog.Add(Ui.Panel("Box", Ui.Rect(0.5f, 0.5f, 0f, 0f, 920f, 720f), "#14202c", cornerRadius: 40f));
+        box.Add(Ui.Text("Question", Ui.Rect(0.5f, 0f, 0f, 60f, 840f, 260f), "Leave this match?\n<size=46>The board starts over from the title.</size>", 78f, "#ffffff", bold: true));
+        var keep = box.Add(Ui.Button("Keep", Ui.Rect(0.5f, 1f, 0f, -250f, 640f, 150f), "#2f9e52", "KEEP PLAYING", 68f, Json.Listeners(click.DeepClone().AsObject())));
+        var leave = box.Add(Ui.Button("Leave", Ui.Rect(0.5f, 1f, 0f, -60f, 640f, 150f), "#d94a3d", "LEAVE", 68f, Json.Listeners(click.DeepClone().AsObject())));
+        pausePanel.With("MenuConfirmation", new JsonObject
+        {
+            ["ask"] = ask.RefTo("Button"),
+            ["dialog"] = dialog.Ref,
+            ["keep"] = keep.RefTo("Button"),
+        });
+        return leave;
+    }
+
     /// <summary>The title's Settings button and the panel it opens, over everything but the pause panel.</summary>
     private static void SettingsScreen(SceneNode manager, SceneNode title, JsonObject click)
     {

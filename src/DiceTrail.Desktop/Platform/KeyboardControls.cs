@@ -33,16 +33,24 @@ public sealed class KeyboardControls
     [
         .. RollPaths,
         "Canvas/gameINI/Play",
+        "Canvas/gameOver/PlayAgainHolder/PlayAgain",
         "Canvas/pauseUI/Resume",
         "Canvas/Start",
     ];
 
-    private const string PausePath = "Canvas/GameStart/Pause";
+    // Esc backs out one step: the settings panel, the menu's question, the pause panel; else it pauses.
+    private static readonly string[] EscapePaths =
+    [
+        "Canvas/SettingsPanel/Done",
+        "Canvas/pauseUI/Confirm/Box/Keep",
+        "Canvas/pauseUI/Resume",
+        "Canvas/GameStart/Pause",
+    ];
 
     private readonly Runtime runtime;
     private readonly Button?[] rolls = new Button?[RollPaths.Length];
     private readonly Button?[] primaries = new Button?[PrimaryPaths.Length];
-    private Button? pause;
+    private readonly Button?[] escapes = new Button?[EscapePaths.Length];
     private Scene? boundScene;
 
     /// <summary>Creates the shortcuts for a runtime; buttons are looked up again whenever the scene changes.</summary>
@@ -76,7 +84,7 @@ public sealed class KeyboardControls
         return runtime.Input.PressButton([.. primaries]);
     }
 
-    /// <summary>Esc: the pause button while the match screen shows it; while the ad shows, its close button.</summary>
+    /// <summary>Esc: closes the settings panel, keeps playing from the menu's question, resumes from the pause panel, else the pause button; while the ad shows, its close button.</summary>
     public QueuedPress? PressPause()
     {
         if (runtime.Ads.IsFullScreenShowing)
@@ -86,7 +94,7 @@ public sealed class KeyboardControls
         }
 
         Bind();
-        return Queue(pause);
+        return runtime.Input.PressButton([.. escapes]);
     }
 
     /// <summary>A button by its object path, as a click on it would press it.</summary>
@@ -153,7 +161,10 @@ public sealed class KeyboardControls
             primaries[i] = scene.FindByPath(PrimaryPaths[i])?.GetComponent<Button>();
         }
 
-        pause = scene.FindByPath(PausePath)?.GetComponent<Button>();
+        for (var i = 0; i < EscapePaths.Length; i++)
+        {
+            escapes[i] = scene.FindByPath(EscapePaths[i])?.GetComponent<Button>();
+        }
     }
 
     private void PressAdClose()

@@ -50,6 +50,23 @@ public sealed class KeyboardControlsTests
     }
 
     [Fact]
+    public void Esc_BacksOutOneStep_FromTheMenuQuestion_ThenThePausePanel()
+    {
+        Assert.True(Clicks(keys.PressPrimary()), "Space presses Play");
+        Assert.True(Clicks(keys.PressKey("esc")), "Esc pauses");
+        Assert.True(Find("Canvas/pauseUI").ActiveSelf);
+        host.Click("Canvas/pauseUI/Menu");
+        Assert.True(Find("Canvas/pauseUI/Confirm").ActiveSelf);
+
+        Assert.True(Clicks(keys.PressKey("esc")), "Esc keeps playing");
+        Assert.False(Find("Canvas/pauseUI/Confirm").ActiveSelf);
+        Assert.True(Find("Canvas/pauseUI").ActiveSelf);
+
+        Assert.True(Clicks(keys.PressKey("esc")), "Esc resumes");
+        Assert.False(Find("Canvas/pauseUI").ActiveSelf);
+    }
+
+    [Fact]
     public void WhileTheFullScreenAdShows_KeysPressOnlyItsCloseButton_OnceItHasAppeared()
     {
         Assert.True(Clicks(keys.PressPrimary()));

@@ -22,7 +22,7 @@ public sealed class PauseMenuShots : IDisposable
     {
         match = new(() => WindowShot.Take(temp, "match", GameScene, 90, PressPlay));
         paused = new(() => WindowShot.Take(temp, "paused", GameScene, 90, PressPlay, "60:esc"));
-        restarted = new(() => WindowShot.Take(temp, "restarted", GameScene, 120, PressPlay, "40:Canvas/GameStart/Pause", "60:Canvas/pauseUI/Menu"));
+        restarted = new(() => WindowShot.Take(temp, "restarted", GameScene, 120, PressPlay, "40:Canvas/GameStart/Pause", "60:Canvas/pauseUI/Menu", "70:Canvas/pauseUI/Confirm/Box/Leave"));
         freshTitle = new(() => WindowShot.Take(temp, "title", GameScene, 120));
     }
 
@@ -32,7 +32,7 @@ public sealed class PauseMenuShots : IDisposable
     /// <summary>As <see cref="Match"/>, with Esc pressed at frame 60.</summary>
     internal WindowShot Paused => paused.Value;
 
-    /// <summary>Play at frame 10, the pause button at 40, the panel's menu button at 60, picture at frame 120.</summary>
+    /// <summary>Play at frame 10, the pause button at 40, the panel's menu button at 60 and its question's Leave at 70, picture at frame 120.</summary>
     internal WindowShot Restarted => restarted.Value;
 
     /// <summary>No presses, picture at frame 120.</summary>

@@ -153,6 +153,7 @@ public sealed class AdManagerTests
             world.Manager.PLAY();
             world.Click("Canvas/GameStart/Pause");
             world.Click("Canvas/pauseUI/Menu");
+            world.Click(GameWorld.LeaveButtonPath);
             world.RunUntil(() => world.Runtime.Scenes.Active != scene, 1, "the reload");
             world.Step();
         }

@@ -19,6 +19,8 @@ internal sealed class GameWorld
     public const string PauseButtonPath = "Canvas/GameStart/Pause";
     public const string ResumeButtonPath = "Canvas/pauseUI/Resume";
     public const string MenuButtonPath = "Canvas/pauseUI/Menu";
+    public const string LeaveButtonPath = "Canvas/pauseUI/Confirm/Box/Leave";
+    public const string KeepButtonPath = "Canvas/pauseUI/Confirm/Box/Keep";
 
     private static readonly string[] SeatNames = ["One", "Two", "Three", "Four"];
 
@@ -159,7 +161,7 @@ internal sealed class GameWorld
 
     /// <summary>
     /// Restarts the game as a player would: the title's play button if the title shows, then the pause
-    /// button and the panel's menu button, all by pointer; returns once the reloaded scene has replaced this one.
+    /// button, the panel's menu button and its question's Leave, all by pointer; returns once the reloaded scene has replaced this one.
     /// </summary>
     public void RestartFromPauseMenu()
     {
@@ -171,6 +173,7 @@ internal sealed class GameWorld
 
         Click(PauseButtonPath);
         Click(MenuButtonPath);
+        Click(LeaveButtonPath);
         RunUntil(() => Runtime.Scenes.Active != scene, 1, "the scene reloaded by the menu button");
     }
 
