@@ -52,7 +52,7 @@ void main()
 
     float light = clamp(0.32 + 0.68 * sunIntensity, 0.0, 1.2);
     vec3 shallow = colDiffuse.rgb * 1.15 + vec3(0.06, 0.08, 0.04);
-    vec3 deep = colDiffuse.rgb * vec3(0.35, 0.5, 0.62);
+    vec3 deep = colDiffuse.rgb * vec3(0.5, 0.68, 0.8);
     float shallowness = exp(-thickness * 0.45);
     vec3 body = mix(deep, shallow, shallowness) * light;
 

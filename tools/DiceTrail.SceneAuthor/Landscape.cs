@@ -18,8 +18,8 @@ internal static class Landscape
     // The island's grass sits a little under the board's base, which stands on it.
     private const float Island = -0.42f;
     private const float LakeBed = -3.6f;
-    private const float IslandEdge = 16.5f;
-    private const float ShoreFoot = 23f;
+    private const float IslandEdge = 14.6f;
+    private const float ShoreFoot = 21f;
 
     /// <summary>The terrain's corner: the height map spans <see cref="Extent"/> on each side from here.</summary>
     public static Vector3 Corner => new(-Extent / 2f, Floor, -Extent / 2f);

@@ -5,8 +5,8 @@ namespace DiceTrail.SceneAuthor;
 
 /// <summary>
 /// What surrounds the board: the sky and its day cycle on the sun, the island and the hills, the
-/// lake, and the props that move (the trophy on the goal, the seat flags, coins over the water,
-/// gulls circling the island, clouds drifting far off).
+/// lake, and the props that move (the trophy on the goal, the seat flags, spinning coins, gulls
+/// circling the island, clouds drifting far off).
 /// </summary>
 internal static class Scenery
 {
@@ -49,27 +49,29 @@ internal static class Scenery
         var props = new SceneNode("Props");
         props.Add(Trophy());
         var flags = props.Add(new SceneNode("Flags"));
-        foreach (var seat in Board.Seats)
+        for (var i = 0; i < Board.Seats.Length; i++)
         {
-            flags.Add(SeatFlag(seat));
+            flags.Add(Hud.SeatColors(SeatFlag(Board.Seats[i]), i + 1));
         }
 
         var trees = props.Add(new SceneNode("Trees"));
-        Vector3[] pines = [new(-15f, 0f, 4f), new(14.5f, 0f, 9f), new(-9.5f, 0f, 15.3f), new(6f, 0f, 15f), new(15.4f, 0f, -7f), new(-14.6f, 0f, -9.5f)];
+        Vector3[] pines = [new(-13.6f, 0f, 3.5f), new(13.4f, 0f, 8.5f), new(-8.5f, 0f, 13.6f), new(5.5f, 0f, 13.8f), new(13.9f, 0f, -6f), new(-13.8f, 0f, -8.5f)];
         for (var i = 0; i < pines.Length; i++)
         {
             trees.Add(Pine("Pine" + (i + 1), pines[i], 0.85f + (0.1f * (i % 3))));
         }
 
         var coins = props.Add(new SceneNode("Coins"));
-        Vector3[] coinSpots = [new(-6.5f, 0.5f, 21.5f), new(7.5f, 0.7f, 23.5f), new(17.5f, 0.5f, 17f), new(-18f, 0.6f, 14f)];
+        // Two above the board's far edge between the pines, two between its near edge and the shore.
+        Vector3[] coinSpots = [new(-3.2f, 1f, 13.4f), new(3.4f, 1.2f, 13.3f), new(-4.6f, 1f, -13.6f), new(4.6f, 1.1f, -13.6f)];
         for (var i = 0; i < coinSpots.Length; i++)
         {
             coins.Add(Coin("Coin" + (i + 1), coinSpots[i], i));
         }
 
         var gulls = props.Add(new SceneNode("Gulls"));
-        (float Angle, float Radius, float Height)[] flock = [(10f, 27f, 6.5f), (16f, 29f, 7.3f), (4f, 30f, 7.8f)];
+        // Just outside the island's edge, low enough to pass through the bands above and below the board.
+        (float Angle, float Radius, float Height)[] flock = [(160f, 16.5f, 4.5f), (172f, 17.5f, 5f), (150f, 17f, 4.2f)];
         for (var i = 0; i < flock.Length; i++)
         {
             gulls.Add(Circling("Gull" + (i + 1), flock[i].Angle, flock[i].Radius, flock[i].Height, 14f)
@@ -101,7 +103,7 @@ internal static class Scenery
     private static SceneNode SeatFlag(Seat seat)
     {
         const float poleHeight = 3.4f;
-        var foot = Board.ToWorld(seat, new Vector3(-12.4f, 0f, -12.4f));
+        var foot = Board.ToWorld(seat, new Vector3(-12.1f, 0f, -12.1f));
         // The pennant flies outward, its face to the start camera, clear of the board.
         var flag = new SceneNode("Flag" + seat.Name).At(foot.X, Ground, foot.Z).Turned(0f, foot.X < 0f ? 180f : 0f, 0f);
         flag.Add(new SceneNode("Pole").At(0f, poleHeight / 2f, 0f).Scaled(0.14f, poleHeight, 0.14f)
@@ -133,7 +135,7 @@ internal static class Scenery
         return tree;
     }
 
-    // A gold coin standing on its edge over the lake, spinning and bobbing; each a little out of step.
+    // A gold coin standing on its edge, spinning and bobbing; each a little out of step.
     private static SceneNode Coin(string name, Vector3 at, int index)
     {
         var coin = new SceneNode(name).At(at).Turned(-90f, index * 40f, 0f)
@@ -152,16 +154,16 @@ internal static class Scenery
             .With("Orbit", new JsonObject { ["degreesPerSecond"] = Json.Number(speed) });
     }
 
-    // A puff of three flattened spheres far out over the hills, drifting round very slowly.
+    // A cloud of three puffs far out over the hills, drifting round very slowly.
     private static SceneNode Cloud(string name, int index)
     {
-        var cloud = Circling(name, index * 72f, 150f + (index % 2 * 25f), 42f + (index % 3 * 6f), 1.2f);
-        cloud.Add(new SceneNode("Puff1").Scaled(28f, 9f, 16f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "sphere", ["color"] = "#ffffff" }));
-        cloud.Add(new SceneNode("Puff2").At(12f, 3f, 2f).Scaled(18f, 8f, 12f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "sphere", ["color"] = "#ffffff" }));
-        cloud.Add(new SceneNode("Puff3").At(-13f, 1.5f, -1f).Scaled(16f, 6f, 11f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "sphere", ["color"] = "#f4f6f8" }));
+        var cloud = Circling(name, index * 72f, 150f + (index % 2 * 25f), 40f + (index % 3 * 6f), 1.2f);
+        cloud.Add(new SceneNode("Puff1").Scaled(30f, 12f, 18f)
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "cloud", ["color"] = "#ffffff" }));
+        cloud.Add(new SceneNode("Puff2").At(13f, -1f, 3f).Scaled(20f, 9f, 14f)
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "cloud", ["color"] = "#ffffff" }));
+        cloud.Add(new SceneNode("Puff3").At(-14f, -1.5f, -2f).Scaled(18f, 8f, 12f)
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "cloud", ["color"] = "#f2f4f7" }));
         return cloud;
     }
 

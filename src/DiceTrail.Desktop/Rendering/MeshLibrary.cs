@@ -60,6 +60,10 @@ public sealed class MeshLibrary : IDisposable
         built.Add((MeshNames.GemPiece, Lathe(MeshShapes.GemProfile(), 4), 0));
         built.Add((MeshNames.Arrow, Lathe(MeshShapes.ArrowProfile(), 16), 0));
         built.Add((MeshNames.Disc, Lathe(MeshShapes.DiscProfile(), 20), 0));
+        built.Add((MeshNames.Trophy, Lathe(PropShapes.TrophyProfile(), 14), 0));
+        built.Add((MeshNames.Pine, Lathe(PropShapes.PineProfile(), 9), 0));
+        built.Add((MeshNames.Cloud, Lathe(PropShapes.CloudProfile(), 10), 0));
+        built.Add((MeshNames.Bird, Bird(), 0));
 
         var die = new MeshBuilder();
         die.AddChamferedBox(Vector3.One, 0.12f, DieFaceUv, new Vector2(0.01f, 0.01f));
@@ -217,6 +221,26 @@ public sealed class MeshLibrary : IDisposable
     {
         var builder = new MeshBuilder();
         builder.AddLathe(profile, slices, creaseDegrees: 40f);
+        return builder.Build();
+    }
+
+    // Both sides of each wing, so the gull shows from above and below.
+    private static Mesh Bird()
+    {
+        var builder = new MeshBuilder();
+        var points = PropShapes.BirdTriangles();
+        for (var i = 0; i < points.Length; i += 3)
+        {
+            var normal = Vector3.Normalize(Vector3.Cross(points[i + 1] - points[i], points[i + 2] - points[i]));
+            foreach (var side in (Vector3[])[normal, -normal])
+            {
+                builder.AddTriangle(
+                    builder.AddVertex(points[i], side, Vector2.Zero),
+                    builder.AddVertex(points[i + 1], side, Vector2.Zero),
+                    builder.AddVertex(points[i + 2], side, Vector2.Zero));
+            }
+        }
+
         return builder.Build();
     }
 

@@ -38,4 +38,16 @@ public static class MeshNames
 
     /// <summary>Flat upward-facing disc of diameter 1 (contact shadows, markers).</summary>
     public const string Disc = "disc";
+
+    /// <summary>Prize cup, 1 tall, foot on the origin.</summary>
+    public const string Trophy = "trophy";
+
+    /// <summary>Pine crown, 1 wide and 1 tall, base on the origin.</summary>
+    public const string Pine = "pine";
+
+    /// <summary>Cloud puff, 1 wide and 1 tall, flat underside on the origin.</summary>
+    public const string Cloud = "cloud";
+
+    /// <summary>Gull, 1 wingspan along X, flying toward +Z, both sides drawn.</summary>
+    public const string Bird = "bird";
 }

@@ -12,7 +12,7 @@ public static class SceneView
     /// <summary>Starts 3D drawing with the camera, clipped to the canvas. Pair with <see cref="End"/>.</summary>
     public static void Begin(Camera3D camera, PortraitViewport viewport, float near = 0.1f, float far = 200f)
     {
-        var (x, y, width, height) = viewport.PixelRect;
+        var (_, _, width, height) = viewport.PixelRect;
         if (width <= 0 || height <= 0)
         {
             width = 1;
@@ -22,12 +22,7 @@ public static class SceneView
         Raylib.BeginMode3D(camera);
 
         // BeginMode3D sized the projection for the whole framebuffer; redo it for the canvas.
-        var scale = Raylib.GetWindowScaleDPI();
-        var framebufferHeight = Rlgl.GetFramebufferHeight();
-        var pixelX = (int)(x * scale.X);
-        var pixelWidth = (int)(width * scale.X);
-        var pixelHeight = (int)(height * scale.Y);
-        var pixelY = framebufferHeight - (int)(y * scale.Y) - pixelHeight;
+        var (pixelX, pixelY, pixelWidth, pixelHeight) = Pixels(viewport);
         Rlgl.Viewport(pixelX, pixelY, pixelWidth, pixelHeight);
 
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -37,6 +32,22 @@ public static class SceneView
         var right = top * aspect;
         Rlgl.Frustum(-right, right, -top, top, near, far);
         Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
+    /// <summary>The GL viewport of the canvas rectangle: framebuffer pixels, from the bottom left.</summary>
+    public static (int X, int Y, int Width, int Height) Pixels(PortraitViewport viewport)
+    {
+        var (x, y, width, height) = viewport.PixelRect;
+        if (width <= 0 || height <= 0)
+        {
+            width = 1;
+            height = 1;
+        }
+
+        var scale = Raylib.GetWindowScaleDPI();
+        var pixelWidth = (int)(width * scale.X);
+        var pixelHeight = (int)(height * scale.Y);
+        return ((int)(x * scale.X), Rlgl.GetFramebufferHeight() - (int)(y * scale.Y) - pixelHeight, pixelWidth, pixelHeight);
     }
 
     /// <summary>Ends 3D drawing and gives 2D drawing the whole window back.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DiceTrail.Desktop.Rendering.Passes;
+using DiceTrail.Desktop.Rendering.Scenery;
 using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Rendering;
 using DiceTrail.Engine.Scenes;
@@ -31,6 +32,10 @@ public sealed class WorldRenderer : IDisposable
         // Drawn in this order; a new pass is a new file in Passes/ and one line here.
         passes.Add(new BackgroundPass());
         passes.Add(new LitMeshPass(assets));
+        var terrain = new TerrainModel();
+        passes.Add(new TerrainPass(assets, terrain));
+        passes.Add(new SkyPass(assets));
+        passes.Add(new WaterPass(assets, terrain));
         passes.Add(new ParticlePass(assets));
         passes.Add(new WorldTextPass(assets));
     }

@@ -44,6 +44,10 @@ public sealed class LitMeshPass : RenderPass
         // The tumble stays here until the die's own motion is scene data.
         Add("die", MeshNames.Die, Matrix4x4.Identity, tumbles: true);
         Add("plane", MeshNames.Cube, Matrix4x4.CreateScale(10f, 0.01f, 10f));
+        Add("trophy", MeshNames.Trophy, Matrix4x4.Identity);
+        Add("pine", MeshNames.Pine, Matrix4x4.Identity);
+        Add("cloud", MeshNames.Cloud, Matrix4x4.Identity);
+        Add("bird", MeshNames.Bird, Matrix4x4.Identity);
     }
 
     /// <inheritdoc/>

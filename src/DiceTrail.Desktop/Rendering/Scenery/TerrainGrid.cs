@@ -122,13 +122,13 @@ public static class TerrainGrid
         {
             colour = LakeBed;
         }
-        else if (aboveShore < 0.35f)
+        else if (aboveShore < 0.12f)
         {
             colour = Vector3.Lerp(Sand, LakeBed, Math.Clamp(-aboveShore / 1.2f, 0f, 1f) * 0.6f);
         }
         else
         {
-            var sandToGrass = Math.Clamp((aboveShore - 0.35f) / 0.5f, 0f, 1f);
+            var sandToGrass = Math.Clamp((aboveShore - 0.12f) / 0.25f, 0f, 1f);
             var grass = Vector3.Lerp(Meadow, Hill, Math.Clamp((aboveShore - 3f) / 6f, 0f, 1f));
             grass = Vector3.Lerp(grass, Upland, Math.Clamp((aboveShore - 11f) / 6f, 0f, 1f));
             colour = Vector3.Lerp(Sand, grass, sandToGrass);
