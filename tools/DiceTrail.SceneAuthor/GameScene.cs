@@ -99,7 +99,7 @@ internal static class GameScene
 
         // Players come before the controller in the file, so each player's first activation runs
         // before the controller hides the match screen that holds their buttons.
-        SceneNode[] roots = [camera, sun, board, .. Scenery.Dress(sun), canvas, manager, ads, pause, screen, sound];
+        SceneNode[] roots = [camera, sun, board, canvas, manager, ads, pause, screen, sound, .. Scenery.Dress(sun)];
         return new JsonObject
         {
             ["name"] = Name,

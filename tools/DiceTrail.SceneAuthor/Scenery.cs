@@ -75,8 +75,8 @@ internal static class Scenery
         for (var i = 0; i < flock.Length; i++)
         {
             gulls.Add(Circling("Gull" + (i + 1), flock[i].Angle, flock[i].Radius, flock[i].Height, 14f)
-                .Scaled(1.7f, 1.7f, 1.7f)
-                .With("MeshRenderer", new JsonObject { ["mesh"] = "bird", ["color"] = "#f5f3ee" }));
+                .Scaled(1.2f, 1.2f, 1.2f)
+                .With("MeshRenderer", new JsonObject { ["mesh"] = "bird", ["color"] = "#e4e6e8" }));
         }
 
         var clouds = props.Add(new SceneNode("Clouds"));

@@ -43,6 +43,13 @@ public sealed class CommandLineApp
         HelpName = "N",
     }.AtLeast(1);
 
+    private readonly Option<int> time = new Option<int>("--time")
+    {
+        Description = "Start the game clock this many seconds in, to open on a later time of the day cycle.",
+        HelpName = "SECONDS",
+        DefaultValueFactory = _ => 0,
+    }.AtLeast(0);
+
     private readonly Option<bool> stats = new("--stats")
     {
         Description = "Print the median and 95th percentile frame time at exit.",
@@ -81,6 +88,7 @@ public sealed class CommandLineApp
         root.Options.Add(frames);
         root.Options.Add(screenshot);
         root.Options.Add(stats);
+        root.Options.Add(time);
         root.Options.Add(presses);
         root.Options.Add(assets);
         root.Subcommands.Add(new SimulateCommand(stdout, stderr, host).Command);
@@ -204,7 +212,8 @@ public sealed class CommandLineApp
             shot is null ? null : Path.GetFullPath(shot, host.CurrentDirectory),
             parsed.GetValue(stats),
             assetsRoot,
-            parsed.GetValue(presses) is { Length: > 0 } scripted ? scripted : null);
+            parsed.GetValue(presses) is { Length: > 0 } scripted ? scripted : null,
+            parsed.GetValue(time));
         return host.RunSession(options, stdout, stderr);
     }
 }

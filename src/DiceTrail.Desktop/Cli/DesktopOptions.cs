@@ -9,6 +9,7 @@ namespace DiceTrail.Desktop.Cli;
 /// <param name="Stats">Print the median and 95th percentile frame time at exit.</param>
 /// <param name="AssetsRoot">The full path of the assets folder (the one holding build.json).</param>
 /// <param name="Presses">Presses the game makes by itself, in frame order; null for none.</param>
+/// <param name="StartTime">Seconds of game time the clock starts at (a later time of day); 0 is the usual start.</param>
 public sealed record DesktopOptions(
     int Seed,
     int? SceneIndex,
@@ -17,4 +18,5 @@ public sealed record DesktopOptions(
     string? ScreenshotPath,
     bool Stats,
     string AssetsRoot,
-    IReadOnlyList<ScriptedPress>? Presses = null);
+    IReadOnlyList<ScriptedPress>? Presses = null,
+    int StartTime = 0);

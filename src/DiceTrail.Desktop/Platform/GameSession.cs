@@ -21,6 +21,7 @@ public static class GameSession
         var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = options.Seed, AssetsRoot = options.AssetsRoot, Settings = settings });
         runtime.Log.AddSink(output.WriteLine);
         GameData.Of(runtime).SettingsChanged += changed => Save(settingsPath, changed, runtime);
+        runtime.Time.StartAt(options.StartTime);
 
         using var window = GameWindow.Open(new WindowOptions { VSync = options.Frames is null }, error.WriteLine);
         if (window is null)

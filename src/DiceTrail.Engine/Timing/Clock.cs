@@ -31,6 +31,26 @@ public sealed class Clock
     /// <summary>Frames run so far; the current frame's number during a tick.</summary>
     public long Frame { get; private set; }
 
+    /// <summary>
+    /// Starts scaled time at <paramref name="scaledSeconds"/> instead of 0, as if the game had already
+    /// run that long: a host opens straight onto a later point of whatever follows the game clock.
+    /// Only before the first frame.
+    /// </summary>
+    public void StartAt(double scaledSeconds)
+    {
+        if (Frame > 0)
+        {
+            throw new InvalidOperationException($"The clock has run {Frame} frames; it can only be started at a later time before the first.");
+        }
+
+        if (double.IsNaN(scaledSeconds) || double.IsInfinity(scaledSeconds) || scaledSeconds < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(scaledSeconds), scaledSeconds, "The clock starts at zero or more seconds.");
+        }
+
+        scaled = scaledSeconds;
+    }
+
     internal void Advance(double realDelta)
     {
         if (double.IsNaN(realDelta) || realDelta < 0)

@@ -16,6 +16,8 @@ public sealed class CommandLineTests
     [InlineData("--frames -3", "--frames must be 1 or more, not -3.")]
     [InlineData("--frames many", "--frames many: not a whole number.")]
     [InlineData("--scene -1", "--scene must be 0 or more, not -1.")]
+    [InlineData("--time -5", "--time must be 0 or more, not -5.")]
+    [InlineData("--time 1.5", "--time 1.5: not a whole number.")]
     [InlineData("--screenshot shot.jpg", "--screenshot shot.jpg: the file name must end in .png.")]
     [InlineData("--screenshot /no/such/folder/shot.png", "--screenshot /no/such/folder/shot.png: the folder /no/such/folder does not exist.")]
     [InlineData("--assets /no/such/assets", "--assets /no/such/assets: the folder /no/such/assets does not exist.")]
@@ -63,7 +65,7 @@ public sealed class CommandLineTests
         var run = CliRun.Of("--help");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--seed <N>", "--scene <INDEX>", "--mute", "--frames <N>", "--screenshot <FILE>", "--stats", "--assets <DIR>", "simulate" })
+        foreach (var option in new[] { "--seed <N>", "--scene <INDEX>", "--mute", "--frames <N>", "--screenshot <FILE>", "--stats", "--time <SECONDS>", "--assets <DIR>", "simulate" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }
@@ -77,10 +79,10 @@ public sealed class CommandLineTests
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "last.png");
 
-        var run = CliRun.Of(["--seed", "-7", "--scene", "1", "--mute", "--frames", "5", "--screenshot", shot, "--stats", "--assets", Assets]);
+        var run = CliRun.Of(["--seed", "-7", "--scene", "1", "--mute", "--frames", "5", "--screenshot", shot, "--stats", "--time", "90", "--assets", Assets]);
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal(new DesktopOptions(-7, 1, true, 5, shot, true, Assets), run.Session);
+        Assert.Equal(new DesktopOptions(-7, 1, true, 5, shot, true, Assets, StartTime: 90), run.Session);
     }
 
     [Fact]
