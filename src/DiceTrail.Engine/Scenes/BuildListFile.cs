@@ -49,9 +49,15 @@ internal static class BuildListFile
             var index = 0;
             foreach (var entry in property.Value.EnumerateArray())
             {
+                var entryPath = SceneJson.Index(path, index);
                 scenes[index] = entry.ValueKind == JsonValueKind.String && entry.GetString() is { Length: > 0 } scene
                     ? scene
-                    : throw new SceneFileException(filePath, SceneJson.Index(path, index), $"wrong value type: a build list entry is a scene file path, got {SceneJson.Describe(entry)}");
+                    : throw new SceneFileException(filePath, entryPath, $"wrong value type: a build list entry is a scene file path, got {SceneJson.Describe(entry)}");
+                if (scene.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) is >= 0 and var bad)
+                {
+                    throw new SceneFileException(filePath, entryPath, $"a scene file path cannot hold the character U+{(int)scene[bad]:X4} (character {bad + 1} of the path)");
+                }
+
                 index++;
             }
         }

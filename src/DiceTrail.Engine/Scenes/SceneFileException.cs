@@ -1,14 +1,17 @@
 namespace DiceTrail.Engine.Scenes;
 
-/// <summary>A scene file (or the build list) that cannot be loaded: which file, where in it, and what is wrong.</summary>
+/// <summary>
+/// A scene file (or the build list) that cannot be loaded: which file, where in it, and what is wrong.
+/// Long values from the file are quoted cut short, so the message stays a line or two.
+/// </summary>
 public sealed class SceneFileException : Exception
 {
     public SceneFileException(string filePath, string jsonPath, string fault, Exception? innerException = null)
-        : base($"{filePath} at {jsonPath}: {fault}", innerException)
+        : base($"{filePath} at {LongText.Shorten(jsonPath)}: {LongText.Shorten(fault)}", innerException)
     {
         FilePath = filePath;
-        JsonPath = jsonPath;
-        Fault = fault;
+        JsonPath = LongText.Shorten(jsonPath);
+        Fault = LongText.Shorten(fault);
     }
 
     public string FilePath { get; }

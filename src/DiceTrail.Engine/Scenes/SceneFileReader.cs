@@ -138,12 +138,19 @@ internal sealed class SceneFileReader : IDisposable
             json = json[3..];
         }
 
+        JsonDocument document;
         try
         {
-            return JsonDocument.Parse(json, new JsonDocumentOptions { AllowDuplicateProperties = false });
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowDuplicateProperties = false });
         }
         catch (JsonException bad)
         {
+            // A repeated key is reported with no place; find it.
+            if (bad.LineNumber is null && JsonTextCheck.DuplicateKey(json.Span, filePath) is { } duplicate)
+            {
+                throw duplicate;
+            }
+
             var line = (bad.LineNumber ?? 0) + 1;
             var column = (bad.BytePositionInLine ?? 0) + 1;
             var reason = bad.Message;
@@ -155,6 +162,14 @@ internal sealed class SceneFileReader : IDisposable
 
             throw new SceneFileException(filePath, string.IsNullOrEmpty(bad.Path) ? "$" : bad.Path, $"bad JSON at line {line}, column {column}: {reason}", bad);
         }
+
+        if (JsonTextCheck.Undecodable(json.Span, filePath) is { } undecodable)
+        {
+            document.Dispose();
+            throw undecodable;
+        }
+
+        return document;
     }
 
     private static string DefaultName(string filePath)
