@@ -7,7 +7,8 @@ namespace DiceTrail.Desktop.Cli;
 /// A press the game makes by itself at a given frame, as a player would: a key ("space", "enter",
 /// "esc", "1" to "4", "rotate" for the R key that turns the pretend device), a button by its object
 /// path ("Canvas/pauseUI/Menu"), a mouse drag from the middle of the view ("drag:DX,DY" in pixels of
-/// the game's area, "rdrag:DX,DY" with the right button) or wheel notches ("wheel:N", positive zooms in).
+/// the game's area, "rdrag:DX,DY" with the right button), wheel notches ("wheel:N", positive zooms in)
+/// or a new window size ("resize:WxH").
 /// For demos, bug reports and the window tests.
 /// </summary>
 /// <param name="Frame">The frame (from 1) before whose engine step the press happens.</param>
@@ -17,12 +18,19 @@ public sealed record ScriptedPress(int Frame, string Control)
     /// <summary>Key names a scripted press accepts.</summary>
     public static readonly IReadOnlyList<string> KeyNames = ["space", "enter", "esc", "1", "2", "3", "4", "rotate"];
 
+    /// <summary>The smallest window side a scripted resize accepts, in pixels.</summary>
+    public const int MinWindowSide = 100;
+
+    /// <summary>The largest window side a scripted resize accepts, in pixels.</summary>
+    public const int MaxWindowSide = 8192;
+
     /// <summary>The frames a scripted drag spends moving, between its press and its release.</summary>
     public const int DragMoveFrames = 4;
 
     private const string DragPrefix = "drag:";
     private const string RightDragPrefix = "rdrag:";
     private const string WheelPrefix = "wheel:";
+    private const string ResizePrefix = "resize:";
 
     /// <summary>True when the control names a button by path rather than a key.</summary>
     public bool IsButtonPath => Control.Contains('/', StringComparison.Ordinal);
@@ -35,6 +43,12 @@ public sealed record ScriptedPress(int Frame, string Control)
 
     /// <summary>True for "wheel:N".</summary>
     public bool IsWheel => Control.StartsWith(WheelPrefix, StringComparison.Ordinal);
+
+    /// <summary>True for "resize:WxH", which sets the window's size as a player dragging its edge would.</summary>
+    public bool IsResize => Control.StartsWith(ResizePrefix, StringComparison.Ordinal);
+
+    /// <summary>The window size a resize asks for, in screen pixels ((0, 0) for other controls).</summary>
+    public (int Width, int Height) ResizeTo => IsResize && TryParseSize(Control[ResizePrefix.Length..], out var size) ? size : (0, 0);
 
     /// <summary>How far a drag moves, in pixels of the game's area (zero for other controls).</summary>
     public Vector2 DragBy => IsDrag && TryParseDrag(Control, out var by) ? by : Vector2.Zero;
@@ -56,9 +70,14 @@ public sealed record ScriptedPress(int Frame, string Control)
             return TryParseNumber(control[WheelPrefix.Length..], out _) ? null : $"\"{control}\": a wheel turn is wheel:N notches, as in wheel:3 or wheel:-2.";
         }
 
+        if (control.StartsWith(ResizePrefix, StringComparison.Ordinal))
+        {
+            return TryParseSize(control[ResizePrefix.Length..], out _) ? null : $"\"{control}\": a resize is resize:WxH in screen pixels, each from {MinWindowSide} to {MaxWindowSide}, as in resize:960x540.";
+        }
+
         if (!control.Contains('/', StringComparison.Ordinal) && !KeyNames.Contains(control))
         {
-            return $"\"{control}\" is neither a key ({string.Join(", ", KeyNames)}), a gesture (drag:DX,DY, rdrag:DX,DY, wheel:N) nor a button's object path (Canvas/...).";
+            return $"\"{control}\" is neither a key ({string.Join(", ", KeyNames)}), a gesture (drag:DX,DY, rdrag:DX,DY, wheel:N, resize:WxH) nor a button's object path (Canvas/...).";
         }
 
         return null;
@@ -74,6 +93,22 @@ public sealed record ScriptedPress(int Frame, string Control)
         }
 
         by = new Vector2(x, y);
+        return true;
+    }
+
+    private static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        size = (0, 0);
+        var parts = text.Split('x');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            || width < MinWindowSide || height < MinWindowSide || width > MaxWindowSide || height > MaxWindowSide)
+        {
+            return false;
+        }
+
+        size = (width, height);
         return true;
     }
 

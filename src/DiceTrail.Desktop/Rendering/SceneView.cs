@@ -5,7 +5,8 @@ namespace DiceTrail.Desktop.Rendering;
 /// <summary>
 /// 3D drawing confined to the portrait canvas rectangle: the GL viewport and the projection's
 /// aspect follow the letterboxed canvas, not the whole window, so the scene looks the same at
-/// any window shape.
+/// any window shape. Sizes come from raylib's render size, which follows a resize; rlgl's own
+/// framebuffer size keeps the size the window opened with.
 /// </summary>
 public static class SceneView
 {
@@ -47,13 +48,13 @@ public static class SceneView
         var scale = Raylib.GetWindowScaleDPI();
         var pixelWidth = (int)(width * scale.X);
         var pixelHeight = (int)(height * scale.Y);
-        return ((int)(x * scale.X), Rlgl.GetFramebufferHeight() - (int)(y * scale.Y) - pixelHeight, pixelWidth, pixelHeight);
+        return ((int)(x * scale.X), Raylib.GetRenderHeight() - (int)(y * scale.Y) - pixelHeight, pixelWidth, pixelHeight);
     }
 
     /// <summary>Ends 3D drawing and gives 2D drawing the whole window back.</summary>
     public static void End()
     {
         Raylib.EndMode3D();
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 }

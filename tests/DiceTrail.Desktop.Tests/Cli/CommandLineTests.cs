@@ -24,11 +24,15 @@ public sealed class CommandLineTests
     [InlineData("--mute extra", "Unrecognized command or argument 'extra'")]
     [InlineData("--press 0:space", "--press 0:space: the frame must be 1 or more.")]
     [InlineData("--press space", "--press space: write FRAME:CONTROL, as in 10:space or 10:Canvas/gameINI/Play.")]
-    [InlineData("--press 5:jump", "--press 5:jump: \"jump\" is neither a key (space, enter, esc, 1, 2, 3, 4, rotate), a gesture (drag:DX,DY, rdrag:DX,DY, wheel:N) nor a button's object path (Canvas/...).")]
+    [InlineData("--press 5:jump", "--press 5:jump: \"jump\" is neither a key (space, enter, esc, 1, 2, 3, 4, rotate), a gesture (drag:DX,DY, rdrag:DX,DY, wheel:N, resize:WxH) nor a button's object path (Canvas/...).")]
     [InlineData("--press 5:drag:10", "--press 5:drag:10: \"drag:10\": a drag is drag:DX,DY or rdrag:DX,DY in pixels, as in drag:120,-40.")]
     [InlineData("--press 5:rdrag:a,b", "--press 5:rdrag:a,b: \"rdrag:a,b\": a drag is drag:DX,DY or rdrag:DX,DY in pixels, as in drag:120,-40.")]
     [InlineData("--press 5:wheel:", "--press 5:wheel:: \"wheel:\": a wheel turn is wheel:N notches, as in wheel:3 or wheel:-2.")]
     [InlineData("--press 5:wheel:NaN", "--press 5:wheel:NaN: \"wheel:NaN\": a wheel turn is wheel:N notches, as in wheel:3 or wheel:-2.")]
+    [InlineData("--press 5:resize:960", "--press 5:resize:960: \"resize:960\": a resize is resize:WxH in screen pixels, each from 100 to 8192, as in resize:960x540.")]
+    [InlineData("--press 5:resize:99x540", "--press 5:resize:99x540: \"resize:99x540\": a resize is resize:WxH in screen pixels, each from 100 to 8192, as in resize:960x540.")]
+    [InlineData("--press 5:resize:-960x540", "--press 5:resize:-960x540: \"resize:-960x540\": a resize is resize:WxH in screen pixels, each from 100 to 8192, as in resize:960x540.")]
+    [InlineData("--press 5:resize:960x540x2", "--press 5:resize:960x540x2: \"resize:960x540x2\": a resize is resize:WxH in screen pixels, each from 100 to 8192, as in resize:960x540.")]
     public void BadRootOption_ExitsTwo_WithTheFaultAndUsageOnStandardError(string args, string message)
     {
         var run = CliRun.Of(args);
@@ -112,6 +116,20 @@ public sealed class CommandLineTests
         Assert.Equal(new System.Numerics.Vector2(dx, dy), press.DragBy);
         Assert.Equal(notches, press.WheelNotches);
         Assert.False(press.IsButtonPath);
+    }
+
+    [Theory]
+    [InlineData("resize:960x540", 960, 540)]
+    [InlineData("resize:100x8192", 100, 8192)]
+    [InlineData("wheel:2", 0, 0)]
+    public void Resizes_AreReadFromTheirControl(string control, int width, int height)
+    {
+        var run = CliRun.Of(["--press", "7:" + control, "--assets", Assets]);
+
+        Assert.Equal(0, run.ExitCode);
+        var press = Assert.Single(run.Session!.Presses!);
+        Assert.Equal(width > 0, press.IsResize);
+        Assert.Equal((width, height), press.ResizeTo);
     }
 
     [Fact]

@@ -51,6 +51,25 @@ internal sealed class Picture
         return CountHue(Whole, hue, hueTolerance, minSaturation, minValue);
     }
 
+    /// <summary>The average colour of the pixels in <paramref name="area"/>.</summary>
+    public (double R, double G, double B) Mean(PixelRect area)
+    {
+        double r = 0, g = 0, b = 0;
+        for (var y = area.Y; y < area.Bottom; y++)
+        {
+            for (var x = area.X; x < area.Right; x++)
+            {
+                var (pr, pg, pb) = this[x, y];
+                r += pr;
+                g += pg;
+                b += pb;
+            }
+        }
+
+        var n = Math.Max(1, area.Area);
+        return (r / n, g / n, b / n);
+    }
+
     /// <summary>The whole picture as a rectangle.</summary>
     public PixelRect Whole => new(0, 0, Width, Height);
 

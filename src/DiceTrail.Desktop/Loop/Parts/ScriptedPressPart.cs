@@ -3,6 +3,7 @@ using DiceTrail.Desktop.Cli;
 using DiceTrail.Desktop.Platform;
 using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Input;
+using Raylib_cs;
 
 namespace DiceTrail.Desktop.Loop.Parts;
 
@@ -39,6 +40,11 @@ public sealed class ScriptedPressPart : LoopPart
             if (press.Control == "rotate")
             {
                 PretendDevice.Turn(runtime.Screen);
+            }
+            else if (press.IsResize)
+            {
+                var (width, height) = press.ResizeTo;
+                Raylib.SetWindowSize(width, height);
             }
             else if (press.IsWheel)
             {
