@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json.Nodes;
 
 namespace DiceTrail.SceneAuthor;
@@ -95,6 +96,8 @@ internal static class GameScene
         controller["GameStart"] = match.Ref;
         manager.With("GameManagerScript", controller);
         Hud.Attach(manager, rollButtons, match, board);
+        // The orbit's zoom comes before the player's view settings on the camera, so they start from its angle.
+        CameraRig.Attach(camera, CameraPosition(), board, match);
         Players.Attach(manager, rollButtons, title, match, gameOver, click, camera);
 
         // Players come before the controller in the file, so each player's first activation runs
@@ -109,9 +112,7 @@ internal static class GameScene
 
     private static SceneNode Camera()
     {
-        var top = BannerHeight + Gap + RollHeight + Gap;
-        var bottom = Ui.Height - Gap - RollHeight - Gap;
-        var position = CameraFit.Position(Gap, top, Ui.Width - Gap, bottom);
+        var position = CameraPosition();
         return new SceneNode("Main Camera") { Tag = "MainCamera" }
             .At(position)
             .Turned(CameraFit.Pitch, 0f, 0f)
@@ -120,6 +121,13 @@ internal static class GameScene
                 ["fieldOfView"] = Json.Number(CameraFit.FieldOfView),
                 ["backgroundColor"] = "#9ec9e8",
             });
+    }
+
+    private static Vector3 CameraPosition()
+    {
+        var top = BannerHeight + Gap + RollHeight + Gap;
+        var bottom = Ui.Height - Gap - RollHeight - Gap;
+        return CameraFit.Position(Gap, top, Ui.Width - Gap, bottom);
     }
 
     private static SceneNode BoardObjects()

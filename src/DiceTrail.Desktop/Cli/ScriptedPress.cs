@@ -7,8 +7,9 @@ namespace DiceTrail.Desktop.Cli;
 /// A press the game makes by itself at a given frame, as a player would: a key ("space", "enter",
 /// "esc", "1" to "4", "rotate" for the R key that turns the pretend device), a button by its object
 /// path ("Canvas/pauseUI/Menu"), a mouse drag from the middle of the view ("drag:DX,DY" in pixels of
-/// the game's area, "rdrag:DX,DY" with the right button), wheel notches ("wheel:N", positive zooms in)
-/// or a new window size ("resize:WxH").
+/// the game's area, "rdrag:DX,DY" with the right button), wheel notches ("wheel:N", positive zooms in),
+/// a tap at a canvas point ("tap:X,Y" in the 1080 × 1920 canvas units, from the top-left) or a new
+/// window size ("resize:WxH").
 /// For demos, bug reports and the window tests.
 /// </summary>
 /// <param name="Frame">The frame (from 1) before whose engine step the press happens.</param>
@@ -31,6 +32,7 @@ public sealed record ScriptedPress(int Frame, string Control)
     private const string RightDragPrefix = "rdrag:";
     private const string WheelPrefix = "wheel:";
     private const string ResizePrefix = "resize:";
+    private const string TapPrefix = "tap:";
 
     /// <summary>True when the control names a button by path rather than a key.</summary>
     public bool IsButtonPath => Control.Contains('/', StringComparison.Ordinal);
@@ -50,8 +52,14 @@ public sealed record ScriptedPress(int Frame, string Control)
     /// <summary>The window size a resize asks for, in screen pixels ((0, 0) for other controls).</summary>
     public (int Width, int Height) ResizeTo => IsResize && TryParseSize(Control[ResizePrefix.Length..], out var size) ? size : (0, 0);
 
+    /// <summary>True for "tap:X,Y".</summary>
+    public bool IsTap => Control.StartsWith(TapPrefix, StringComparison.Ordinal);
+
     /// <summary>How far a drag moves, in pixels of the game's area (zero for other controls).</summary>
-    public Vector2 DragBy => IsDrag && TryParseDrag(Control, out var by) ? by : Vector2.Zero;
+    public Vector2 DragBy => IsDrag && TryParsePair(Control, out var by) ? by : Vector2.Zero;
+
+    /// <summary>Where a tap lands, in canvas units from the top-left (zero for other controls).</summary>
+    public Vector2 TapAt => IsTap && TryParsePair(Control, out var at) ? at : Vector2.Zero;
 
     /// <summary>How many notches a wheel gesture turns (zero for other controls).</summary>
     public float WheelNotches => IsWheel && TryParseNumber(Control[WheelPrefix.Length..], out var n) ? n : 0f;
@@ -62,7 +70,14 @@ public sealed record ScriptedPress(int Frame, string Control)
         ArgumentNullException.ThrowIfNull(control);
         if (control.StartsWith(DragPrefix, StringComparison.Ordinal) || control.StartsWith(RightDragPrefix, StringComparison.Ordinal))
         {
-            return TryParseDrag(control, out _) ? null : $"\"{control}\": a drag is drag:DX,DY or rdrag:DX,DY in pixels, as in drag:120,-40.";
+            return TryParsePair(control, out _) ? null : $"\"{control}\": a drag is drag:DX,DY or rdrag:DX,DY in pixels, as in drag:120,-40.";
+        }
+
+        if (control.StartsWith(TapPrefix, StringComparison.Ordinal))
+        {
+            return TryParsePair(control, out var at) && at.X >= 0f && at.X <= 1080f && at.Y >= 0f && at.Y <= 1920f
+                ? null
+                : $"\"{control}\": a tap is tap:X,Y in canvas units (0 to 1080 across, 0 to 1920 down), as in tap:540,960.";
         }
 
         if (control.StartsWith(WheelPrefix, StringComparison.Ordinal))
@@ -77,13 +92,13 @@ public sealed record ScriptedPress(int Frame, string Control)
 
         if (!control.Contains('/', StringComparison.Ordinal) && !KeyNames.Contains(control))
         {
-            return $"\"{control}\" is neither a key ({string.Join(", ", KeyNames)}), a gesture (drag:DX,DY, rdrag:DX,DY, wheel:N, resize:WxH) nor a button's object path (Canvas/...).";
+            return $"\"{control}\" is neither a key ({string.Join(", ", KeyNames)}), a gesture (drag:DX,DY, rdrag:DX,DY, wheel:N, tap:X,Y, resize:WxH) nor a button's object path (Canvas/...).";
         }
 
         return null;
     }
 
-    private static bool TryParseDrag(string control, out Vector2 by)
+    private static bool TryParsePair(string control, out Vector2 by)
     {
         by = Vector2.Zero;
         var numbers = control[(control.IndexOf(':', StringComparison.Ordinal) + 1)..].Split(',');

@@ -17,8 +17,8 @@ public sealed class KeyboardControls
     /// <summary>"Mouse X"/"Mouse Y" per second while an arrow key is held: a steady drag of 300 pixels a second.</summary>
     public const float TurnPerSecond = 30f;
 
-    /// <summary>"Mouse ScrollWheel" per second while + or - is held: ten wheel notches a second.</summary>
-    public const float ZoomPerSecond = 1f;
+    /// <summary>"Mouse ScrollWheel" per second while + or - is held: thirty wheel notches a second.</summary>
+    public const float ZoomPerSecond = 3f;
 
     private static readonly string[] RollPaths =
     [

@@ -1,19 +1,25 @@
 using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Rendering;
+using DiceTrail.Game.SceneDressing;
 
 namespace DiceTrail.Game.Players;
 
-/// <summary>Puts the player's field of view on the camera of its own object, at start and whenever it is changed.</summary>
+/// <summary>
+/// Puts the player's field of view on the camera of its own object, at start and whenever it is
+/// changed; through the camera's <see cref="zoom"/> when it has one, since that sets the angle every frame.
+/// </summary>
 public sealed class ViewSettings : Component
 {
     private GameData data = null!;
     private Camera camera = null!;
+    private zoom? zoom;
     private float? applied;
 
     protected override void Start()
     {
         data = GameData.Of(Runtime);
         camera = GetComponent<Camera>() ?? throw new MissingReferenceException($"ViewSettings on \"{SceneObject.Name}\" needs a Camera on the same object.");
+        zoom = GetComponent<zoom>();
         data.SettingsChanged += Apply;
         Apply(data.Settings);
     }
@@ -30,7 +36,14 @@ public sealed class ViewSettings : Component
     {
         if (settings.FieldOfView is { } fov && fov != applied)
         {
-            camera.FieldOfView = fov;
+            if (zoom is not null)
+            {
+                zoom.Adjustfov(fov);
+            }
+            else
+            {
+                camera.FieldOfView = fov;
+            }
         }
 
         applied = settings.FieldOfView;

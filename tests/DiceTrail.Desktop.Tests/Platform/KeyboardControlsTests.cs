@@ -106,8 +106,8 @@ public sealed class KeyboardControlsTests
     [Theory]
     [InlineData(1, 0, 0, 0.5f, 0f, 0f)]
     [InlineData(-1, 1, 0, -0.5f, 0.5f, 0f)]
-    [InlineData(0, 0, 1, 0f, 0f, 1f / 60f)]
-    [InlineData(0, -1, -1, 0f, -0.5f, -1f / 60f)]
+    [InlineData(0, 0, 1, 0f, 0f, 0.05f)]
+    [InlineData(0, -1, -1, 0f, -0.5f, -0.05f)]
     public void ViewKeys_FeedTheMouseAxesForOneFrame_ByTheFrameTime(int right, int up, int zoomIn, float x, float y, float wheel)
     {
         var seen = new List<(float X, float Y, float Wheel)>();

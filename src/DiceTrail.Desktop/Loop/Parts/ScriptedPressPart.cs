@@ -11,7 +11,7 @@ namespace DiceTrail.Desktop.Loop.Parts;
 /// The presses given with --press, queued into the engine's input before the engine step of their
 /// frame, so they click in its input step as a player's would. A press that clicked nothing is
 /// reported after that step. A drag presses in the middle of the view, moves over a few frames and
-/// releases; a wheel turn goes into the frame's scroll.
+/// releases; a wheel turn goes into the frame's scroll; a tap presses and releases at a canvas point.
 /// </summary>
 public sealed class ScriptedPressPart : LoopPart
 {
@@ -49,6 +49,10 @@ public sealed class ScriptedPressPart : LoopPart
             else if (press.IsWheel)
             {
                 runtime.Input.Scroll(press.WheelNotches);
+            }
+            else if (press.IsTap)
+            {
+                runtime.Input.QueueTap(runtime.Ui.Fit.CanvasToScreen(press.TapAt));
             }
             else if (press.IsDrag)
             {
