@@ -2,6 +2,7 @@ using System.Numerics;
 using DiceTrail.Engine.Maths;
 using DiceTrail.Engine.Rendering;
 using DiceTrail.Engine.UI;
+using DiceTrail.Game.Players;
 using DiceTrail.Game.SceneDressing;
 using DiceTrail.Game.Tests.Support;
 
@@ -82,6 +83,27 @@ public sealed class GameSceneCameraTests
         world.Click(CameraButton);
         Assert.False(world.Object(Panel).ActiveSelf);
         Assert.Equal(70f, Camera.FieldOfView, 1);
+    }
+
+    [Theory]
+    [InlineData(62f, 62f)]
+    [InlineData(85f, 50f)]
+    public void PlayersFieldOfViewSetting_HoldsThroughTheZoom_AndThePanelsSliderShowsItWhenInRange(float setting, float sliderShows)
+    {
+        var configured = new GameWorld(settings: new GameSettings { FieldOfView = setting });
+        configured.ClickPlay();
+        configured.Step(3);
+        var camera = configured.Component<Camera>(CameraPath);
+        Assert.Equal(setting, camera.FieldOfView);
+
+        configured.Click(CameraButton);
+
+        Assert.Equal(sliderShows, configured.Component<Slider>(FovSlider).Value);
+        Assert.Equal(setting, camera.FieldOfView);
+
+        configured.Data.Change(configured.Data.Settings with { FieldOfView = 40f });
+        configured.Step();
+        Assert.Equal(40f, camera.FieldOfView);
     }
 
     [Fact]
