@@ -23,6 +23,7 @@ internal static class Players
             });
         }
 
+        manager.With("RollRecorder", new JsonObject { ["players"] = new JsonArray([.. rollButtons.Select(b => (JsonNode)b.RefTo("buttonhandleplayerone"))]) });
         SeatRows(title, "Seats", 190f, click);
         SettingsScreen(manager, title, click);
         camera.With("ViewSettings");

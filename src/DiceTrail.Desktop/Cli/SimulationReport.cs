@@ -1,5 +1,6 @@
 using System.Globalization;
 using DiceTrail.Game.Simulation;
+using DiceTrail.Game.Stats;
 
 namespace DiceTrail.Desktop.Cli;
 
@@ -61,6 +62,9 @@ public sealed class SimulationReport
     /// <summary>One entry per seat, seat 1 first.</summary>
     public IReadOnlyList<SeatPlacings> Seats { get; }
 
+    /// <summary>Every seat's rolls by face over all matches, with the fair-die test of them; null when the matches did not count them.</summary>
+    public RollCounts? Rolls { get; private init; }
+
     /// <summary>Aggregates the results of one or more matches, all with the same number of seats.</summary>
     /// <exception cref="ArgumentException">No results, seat counts that differ, or a place outside 0 to seats - 1.</exception>
     public static SimulationReport From(IReadOnlyList<MatchResult> results)
@@ -109,7 +113,10 @@ public sealed class SimulationReport
             medianTurns,
             tally.Turns,
             tally.Forfeits,
-            seats);
+            seats)
+        {
+            Rolls = tally.Rolls,
+        };
     }
 
     /// <summary>Writes the report, one statistic a line.</summary>
@@ -132,6 +139,14 @@ public sealed class SimulationReport
 
             line.Append(c, $" unfinished {seat.Unfinished}");
             output.WriteLine(line.ToString());
+        }
+
+        if (Rolls is not null)
+        {
+            foreach (var rollLine in RollTable.Lines(Rolls, seat => string.Create(c, $"seat {seat}")))
+            {
+                output.WriteLine("rolls " + rollLine);
+            }
         }
     }
 

@@ -1,4 +1,5 @@
 using DiceTrail.Game.Simulation;
+using DiceTrail.Game.Stats;
 
 namespace DiceTrail.Desktop.Cli;
 
@@ -39,6 +40,9 @@ public sealed class SimulationTally
     /// <summary>How many times each number of turns came up.</summary>
     public IReadOnlyDictionary<int, long> TurnCounts => turnCounts;
 
+    /// <summary>Every seat's rolls by face over the matches that counted them; null when none did.</summary>
+    public RollCounts? Rolls { get; private set; }
+
     /// <summary>Matches in which a seat (0 first) finished in a place (1 first).</summary>
     public int Placed(int seat, int place) => places[seat][place - 1];
 
@@ -72,6 +76,7 @@ public sealed class SimulationTally
             }
         }
 
+        AddRolls(match.Rolls);
         Matches++;
         Turns += match.Turns;
         Forfeits += match.Forfeits;
@@ -100,6 +105,7 @@ public sealed class SimulationTally
             }
         }
 
+        AddRolls(other.Rolls);
         Matches += other.Matches;
         Turns += other.Turns;
         Forfeits += other.Forfeits;
@@ -113,6 +119,14 @@ public sealed class SimulationTally
         foreach (var (turns, count) in other.turnCounts)
         {
             turnCounts[turns] = turnCounts.GetValueOrDefault(turns) + count;
+        }
+    }
+
+    private void AddRolls(RollCounts? rolls)
+    {
+        if (rolls is not null)
+        {
+            (Rolls ??= new RollCounts(rolls.Seats)).Add(rolls);
         }
     }
 

@@ -60,6 +60,7 @@ public sealed class DesktopLoop : IDisposable
         // Update runs in this order and earlier parts see input first; Draw runs in this order, later on top.
         parts.Add(new AdvertPart(text));
         parts.Add(new LogConsolePart(text));
+        parts.Add(new StatisticsPart(text));
         parts.Add(new CameraHomePart(runtime));
         parts.Add(new DeviceTurnPart());
         parts.Add(new PointerPart(runtime));

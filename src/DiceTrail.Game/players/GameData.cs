@@ -1,4 +1,5 @@
 using DiceTrail.Engine.Core;
+using DiceTrail.Game.Stats;
 
 namespace DiceTrail.Game.Players;
 
@@ -23,6 +24,9 @@ public sealed class GameData
     public GameSettings Settings { get; private set; }
 
     public IReadOnlyList<SeatSetup> Seats => Settings.Seats;
+
+    /// <summary>Every roll of every seat since the game started, across matches.</summary>
+    public RollCounts Rolls { get; } = new(GameSettings.SeatCount);
 
     /// <summary>Think times of the computer seats; never the dice's source.</summary>
     public RandomSource ComputerRandom { get; }

@@ -1,3 +1,5 @@
+using DiceTrail.Game.Stats;
+
 namespace DiceTrail.Game.Simulation;
 
 /// <summary>
@@ -7,6 +9,9 @@ namespace DiceTrail.Game.Simulation;
 /// </summary>
 public sealed record MatchResult(int Seed, double GameSeconds, long Frames, int Turns, int Forfeits, IReadOnlyList<int> Placings)
 {
+    /// <summary>Each seat's rolls by face; null when the match was not counted.</summary>
+    public RollCounts? Rolls { get; init; }
+
     public bool Equals(MatchResult? other) =>
         other is not null
         && Seed == other.Seed

@@ -3,6 +3,7 @@ using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Scenes;
 using DiceTrail.Engine.UI;
 using DiceTrail.Game.Match;
+using DiceTrail.Game.Players;
 
 namespace DiceTrail.Game.Simulation;
 
@@ -113,6 +114,6 @@ public sealed class MatchSimulator
             frames++;
         }
 
-        return new MatchResult(seed, runtime.Time.ScaledPrecise, frames, turns, forfeits, placings);
+        return new MatchResult(seed, runtime.Time.ScaledPrecise, frames, turns, forfeits, placings) { Rolls = GameData.Of(runtime).Rolls };
     }
 }

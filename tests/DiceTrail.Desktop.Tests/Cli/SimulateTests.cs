@@ -44,7 +44,13 @@ public sealed class SimulateTests
             l => Assert.Matches(@"^seat 1: 1st \d, 2nd \d, 3rd \d, unfinished \d$", l),
             l => Assert.StartsWith("seat 2: ", l, StringComparison.Ordinal),
             l => Assert.StartsWith("seat 3: ", l, StringComparison.Ordinal),
-            l => Assert.StartsWith("seat 4: ", l, StringComparison.Ordinal));
+            l => Assert.StartsWith("seat 4: ", l, StringComparison.Ordinal),
+            l => Assert.Matches(@"^rolls seat 1: 1s \d+, 2s \d+, 3s \d+, 4s \d+, 5s \d+, 6s \d+ \(\d+ rolls\)$", l),
+            l => Assert.StartsWith("rolls seat 2: ", l, StringComparison.Ordinal),
+            l => Assert.StartsWith("rolls seat 3: ", l, StringComparison.Ordinal),
+            l => Assert.StartsWith("rolls seat 4: ", l, StringComparison.Ordinal),
+            l => Assert.Matches(@"^rolls all: 1s \d+, .* \((\d+) rolls\)$", l),
+            l => Assert.Matches(@"^rolls chi-square \d+\.\d\d \(5 df\), p = [01]\.\d{3}: .+$", l));
         Assert.Contains("simulate: 4/4 matches", run.Error, StringComparison.Ordinal);
         Assert.Matches(@"speed: \d+\.\d matches/s \(4 matches in \d+\.\d\d s wall clock, 2 jobs\)", run.Error);
     }
@@ -79,6 +85,12 @@ public sealed class SimulateTests
             seat 2: 1st 14, 2nd 10, 3rd 10, unfinished 6
             seat 3: 1st 8, 2nd 8, 3rd 15, unfinished 9
             seat 4: 1st 8, 2nd 9, 3rd 5, unfinished 18
+            rolls seat 1: 1s 67, 2s 88, 3s 67, 4s 63, 5s 64, 6s 61 (410 rolls)
+            rolls seat 2: 1s 58, 2s 80, 3s 59, 4s 67, 5s 63, 6s 58 (385 rolls)
+            rolls seat 3: 1s 61, 2s 86, 3s 65, 4s 73, 5s 65, 6s 66 (416 rolls)
+            rolls seat 4: 1s 80, 2s 61, 3s 67, 4s 61, 5s 58, 6s 67 (394 rolls)
+            rolls all: 1s 266, 2s 315, 3s 258, 4s 264, 5s 250, 6s 252 (1605 rolls)
+            rolls chi-square 10.87 (5 df), p = 0.054: consistent with a fair die
 
             """.ReplaceLineEndings(Environment.NewLine),
             run.Output);

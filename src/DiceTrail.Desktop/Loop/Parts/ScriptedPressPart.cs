@@ -46,6 +46,10 @@ public sealed class ScriptedPressPart : LoopPart
                 var (width, height) = press.ResizeTo;
                 Raylib.SetWindowSize(width, height);
             }
+            else if (press.Control == StatisticsPart.ScriptedKey)
+            {
+                // The statistics part toggles itself on its own scripted key.
+            }
             else if (press.IsWheel)
             {
                 runtime.Input.Scroll(press.WheelNotches);
