@@ -7,7 +7,7 @@ namespace DiceTrail.Engine.Scenes;
 public sealed class SceneFileException : Exception
 {
     public SceneFileException(string filePath, string jsonPath, string fault, Exception? innerException = null)
-        : base($"{filePath} at {LongText.Shorten(jsonPath)}: {LongText.Shorten(fault)}", innerException)
+        : base($"{LongText.Shorten(filePath)} at {LongText.Shorten(jsonPath)}: {LongText.Shorten(fault)}", innerException)
     {
         FilePath = filePath;
         JsonPath = LongText.Shorten(jsonPath);
