@@ -7,8 +7,9 @@ namespace DiceTrail.RaylibBaseline;
 
 /// <summary>
 /// Draws a board of 225 tiles, four pieces, four arrows, four labelled buttons and a white
-/// banner with nothing but stock Raylib-cs calls, for N frames, then prints the median and
-/// 95th percentile frame time. Usage: [--frames N] [--no-msaa] [--width W] [--height H].
+/// banner in a landscape of sky dome, terrain and water, with nothing but stock Raylib-cs calls,
+/// for N frames, then prints the median and 95th percentile frame time.
+/// Usage: [--frames N] [--no-msaa] [--no-scenery] [--width W] [--height H].
 /// </summary>
 internal static class Program
 {
@@ -16,6 +17,7 @@ internal static class Program
     {
         var frames = 300;
         var msaa = true;
+        var scenery = true;
         var width = 540;
         var height = 960;
         for (var i = 0; i < args.Length; i++)
@@ -34,8 +36,11 @@ internal static class Program
                 case "--no-msaa":
                     msaa = false;
                     break;
+                case "--no-scenery":
+                    scenery = false;
+                    break;
                 default:
-                    Console.Error.WriteLine("usage: DiceTrail.RaylibBaseline [--frames N] [--no-msaa] [--width W] [--height H]");
+                    Console.Error.WriteLine("usage: DiceTrail.RaylibBaseline [--frames N] [--no-msaa] [--no-scenery] [--width W] [--height H]");
                     return 2;
             }
         }
@@ -50,6 +55,7 @@ internal static class Program
         Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "DiceTrail baseline");
         Raylib.SetTargetFPS(0);
+        var landscape = scenery ? new BaselineScenery() : null;
 
         var camera = new Camera3D(new Vector3(0f, 21.5f, 13.5f), new Vector3(0f, 0f, 0.9f), Vector3.UnitY, 52f, CameraProjection.Perspective);
         Color[] seats = [new(222, 64, 64, 255), new(56, 118, 226, 255), new(250, 196, 44, 255), new(58, 172, 92, 255)];
@@ -69,6 +75,7 @@ internal static class Program
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(64, 92, 76, 255));
             Raylib.BeginMode3D(camera);
+            landscape?.DrawGround();
             Raylib.DrawCube(new Vector3(0f, -0.2f, 0f), 16.2f, 0.4f, 16.2f, new Color(122, 82, 52, 255));
             for (var z = 0; z < 15; z++)
             {
@@ -89,6 +96,7 @@ internal static class Program
             }
 
             Raylib.DrawCube(new Vector3(0f, 1.25f, 0f), 1.1f, 1.1f, 1.1f, Color.White);
+            landscape?.DrawSkyAndWater(camera);
             Raylib.EndMode3D();
 
             Raylib.DrawRectangle((int)(60 * s), (int)(36 * s), (int)(960 * s), (int)(150 * s), Color.White);
@@ -113,6 +121,8 @@ internal static class Program
             _ = h;
         }
 
+        var triangles = landscape is null ? string.Empty : string.Create(CultureInfo.InvariantCulture, $", sky {landscape.Triangles.Sky} and terrain {landscape.Triangles.Terrain} triangles");
+        landscape?.Dispose();
         Raylib.CloseWindow();
         if (recorded == 0)
         {
@@ -123,7 +133,7 @@ internal static class Program
         Array.Sort(samples, 0, recorded);
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"baseline {width}x{height}: {recorded} frames, median {Percentile(samples, recorded, 0.5):F3} ms, p95 {Percentile(samples, recorded, 0.95):F3} ms"));
+            $"baseline {width}x{height}{triangles}: {recorded} frames, median {Percentile(samples, recorded, 0.5):F3} ms, p95 {Percentile(samples, recorded, 0.95):F3} ms"));
         return 0;
     }
 
