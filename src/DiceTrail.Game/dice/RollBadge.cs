@@ -1,0 +1,56 @@
+using DiceTrail.Engine.Core;
+using DiceTrail.Engine.UI;
+using DiceTrail.Game.Match;
+
+namespace DiceTrail.Game.DiceProps;
+
+/// <summary>
+/// Sits on a seat's roll button and shows the seat's rolled number large on its badge from the moment
+/// the lit button is pressed until the next roll button lights, so the lit button always reads ROLL.
+/// </summary>
+public sealed class RollBadge : Component
+{
+    public SceneObject badge = null!;
+    public Button[] allButtons = [];
+
+    private Button button = null!;
+    private buttonhandleplayerone player = null!;
+    private bool[] wasLit = [];
+
+    protected override void Start()
+    {
+        button = GetComponent<Button>() ?? throw new MissingReferenceException($"RollBadge on \"{SceneObject.Name}\" needs a Button beside it.");
+        player = GetComponent<buttonhandleplayerone>() ?? throw new MissingReferenceException($"RollBadge on \"{SceneObject.Name}\" needs a player beside it.");
+        wasLit = new bool[allButtons.Length];
+        for (var i = 0; i < allButtons.Length; i++)
+        {
+            wasLit[i] = allButtons[i].Interactable;
+        }
+
+        badge.SetActive(false);
+    }
+
+    // Update, not LateUpdate: it runs after the frame's clicks and before the turn loop moves on.
+    protected override void Update()
+    {
+        for (var i = 0; i < allButtons.Length; i++)
+        {
+            var candidate = allButtons[i];
+            var lit = candidate.Interactable;
+            if (lit == wasLit[i])
+            {
+                continue;
+            }
+
+            wasLit[i] = lit;
+            if (lit)
+            {
+                badge.SetActive(false);
+            }
+            else if (candidate == button && player.LastRoll > 0)
+            {
+                badge.SetActive(true);
+            }
+        }
+    }
+}
