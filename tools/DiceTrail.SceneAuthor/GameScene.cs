@@ -96,6 +96,7 @@ internal static class GameScene
         controller["GameStart"] = match.Ref;
         manager.With("GameManagerScript", controller);
         Hud.Attach(manager, rollButtons, match, board);
+        DiceProps.Attach(board, manager, rollButtons);
         // The orbit's zoom comes before the player's view settings on the camera, so they start from its angle.
         CameraRig.Attach(camera, CameraPosition(), board, match);
         Players.Attach(manager, rollButtons, title, match, gameOver, click, camera);
@@ -137,9 +138,7 @@ internal static class GameScene
             .With("MeshRenderer", new JsonObject { ["mesh"] = "cube", ["color"] = "#7a5a3c" }));
         board.Add(new SceneNode("Goal").At(0f, 0.04f, 0f).Scaled(Board.GoalRadius * 2f, 0.08f, Board.GoalRadius * 2f)
             .With("MeshRenderer", new JsonObject { ["mesh"] = "cylinder", ["color"] = "#e8c35a" }));
-        board.Add(new SceneNode("Die").At(0f, 2.2f, 0f).Scaled(1.5f, 1.5f, 1.5f).Hidden()
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "die", ["color"] = "#fbfbf6" })
-            .WithContactShadow(1.65f));
+        DiceProps.MatchDie(board);
         foreach (var seat in Board.Seats)
         {
             board.Add(SeatObjects(seat));
@@ -210,7 +209,7 @@ internal static class GameScene
             ["dice"] = board.Children.First(c => c.Name == "Die").Ref,
             ["player"] = seatNode.Children.First(c => c.Name == "Piece").Ref,
             ["fractionofdistance"] = Json.Number(1f),
-            ["myText"] = button.Children[0].RefTo("Label"),
+            ["myText"] = DiceProps.RollBadge(button, seat).RefTo("Label"),
             ["waypoints"] = Json.References(waypoints),
             ["waypointIndex"] = 0,
         });

@@ -74,6 +74,10 @@ internal sealed class SceneNode
         return this;
     }
 
+    /// <summary>The fields written for this node's first component of a type.</summary>
+    public JsonObject FieldsOf(string type) =>
+        components.Find(c => c.Type == type).Fields ?? throw new InvalidOperationException($"\"{Path}\" has no {type}.");
+
     /// <summary>Adds a child and returns it, so references to it can be written at once.</summary>
     public SceneNode Add(SceneNode child)
     {

@@ -9,25 +9,21 @@ namespace DiceTrail.Desktop.Rendering;
 /// </summary>
 public sealed class MeshLibrary : IDisposable
 {
-    private const int DieCell = 256;
-
     private readonly Dictionary<string, int> byName;
     private readonly Mesh[] meshes;
     private readonly int[] materialOf;
     private readonly Material[] materials;
     private readonly Material[] instancedMaterials;
-    private readonly Texture2D dieTexture;
     private readonly string[] names;
     private bool disposed;
 
-    private MeshLibrary(Dictionary<string, int> byName, Mesh[] meshes, int[] materialOf, Material[] materials, Material[] instancedMaterials, Texture2D dieTexture, string[] names)
+    private MeshLibrary(Dictionary<string, int> byName, Mesh[] meshes, int[] materialOf, Material[] materials, Material[] instancedMaterials, string[] names)
     {
         this.instancedMaterials = instancedMaterials;
         this.byName = byName;
         this.meshes = meshes;
         this.materialOf = materialOf;
         this.materials = materials;
-        this.dieTexture = dieTexture;
         this.names = names;
     }
 
@@ -66,15 +62,11 @@ public sealed class MeshLibrary : IDisposable
         built.Add((MeshNames.Bird, Bird(), 0));
 
         var die = new MeshBuilder();
-        die.AddChamferedBox(Vector3.One, 0.12f, DieFaceUv, new Vector2(0.01f, 0.01f));
-        built.Add((MeshNames.Die, die.Build(), 1));
+        die.AddChamferedBox(Vector3.One, 0.12f, _ => new Vector4(0f, 0f, 1f, 1f), Vector2.Zero);
+        built.Add((MeshNames.Die, die.Build(), 0));
 
-        var dieTexture = BuildDieTexture();
-        var plain = MakeMaterial(shader.Shader, null);
-        var textured = MakeMaterial(shader.Shader, dieTexture);
-        Material[] instanced = shader.SupportsInstancing
-            ? [MakeMaterial(shader.InstancedShader, null), MakeMaterial(shader.InstancedShader, dieTexture)]
-            : [];
+        var plain = MakeMaterial(shader.Shader);
+        Material[] instanced = shader.SupportsInstancing ? [MakeMaterial(shader.InstancedShader)] : [];
 
         var byName = new Dictionary<string, int>(StringComparer.Ordinal);
         var meshes = new Mesh[built.Count];
@@ -88,7 +80,7 @@ public sealed class MeshLibrary : IDisposable
             names[i] = built[i].Name;
         }
 
-        return new MeshLibrary(byName, meshes, materialOf, [plain, textured], instanced, dieTexture, names);
+        return new MeshLibrary(byName, meshes, materialOf, [plain], instanced, names);
     }
 
     /// <summary>Looks a mesh up by name; an unknown name throws and lists the known ones.</summary>
@@ -172,7 +164,7 @@ public sealed class MeshLibrary : IDisposable
         return Raylib.GetMeshBoundingBox(meshes[id.Index]);
     }
 
-    /// <summary>Unloads the meshes, the die texture and the material maps; the shader belongs to <see cref="LitShader"/>.</summary>
+    /// <summary>Unloads the meshes and the material maps; the shader belongs to <see cref="LitShader"/>.</summary>
     public void Dispose()
     {
         if (disposed)
@@ -186,7 +178,6 @@ public sealed class MeshLibrary : IDisposable
             Raylib.UnloadMesh(mesh);
         }
 
-        Raylib.UnloadTexture(dieTexture);
         unsafe
         {
             // UnloadMaterial would also unload the shared shader, so free only the map array.
@@ -202,18 +193,10 @@ public sealed class MeshLibrary : IDisposable
         }
     }
 
-    private static Material MakeMaterial(Shader shader, Texture2D? albedo)
+    private static Material MakeMaterial(Shader shader)
     {
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
-        if (albedo is { } texture)
-        {
-            unsafe
-            {
-                material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-            }
-        }
-
         return material;
     }
 
@@ -242,36 +225,5 @@ public sealed class MeshLibrary : IDisposable
         }
 
         return builder.Build();
-    }
-
-    private static Vector4 DieFaceUv(int faceIndex)
-    {
-        var value = MeshShapes.DieValue(faceIndex);
-        var column = (value - 1) % 3;
-        var row = (value - 1) / 3;
-        return new Vector4(column / 3f, row / 2f, 1f / 3f, 1f / 2f);
-    }
-
-    private static Texture2D BuildDieTexture()
-    {
-        var image = Raylib.GenImageColor(DieCell * 3, DieCell * 2, new Color(250, 247, 240, 255));
-        var pip = new Color(28, 30, 38, 255);
-        var pipRadius = (int)(DieCell * 0.085f);
-        for (var value = 1; value <= 6; value++)
-        {
-            var cellX = ((value - 1) % 3) * DieCell;
-            var cellY = ((value - 1) / 3) * DieCell;
-            var radius = value == 1 ? (int)(pipRadius * 1.35f) : pipRadius;
-            foreach (var p in MeshShapes.Pips(value))
-            {
-                Raylib.ImageDrawCircle(ref image, cellX + (int)(p.X * DieCell), cellY + (int)(p.Y * DieCell), radius, pip);
-            }
-        }
-
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return texture;
     }
 }

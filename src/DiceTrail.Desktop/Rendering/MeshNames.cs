@@ -33,7 +33,7 @@ public static class MeshNames
     /// <summary>Arrow 1 long along +Y: tail on the origin, tip at y = 1.</summary>
     public const string Arrow = "arrow";
 
-    /// <summary>Die of edge 1 with pips, 1 on +Y, 6 on -Y, 2 on +Z, 5 on -Z, 3 on +X, 4 on -X.</summary>
+    /// <summary>Die body: a cube of edge 1 with rounded edges and blank faces; the scene places the pips.</summary>
     public const string Die = "die";
 
     /// <summary>Flat upward-facing disc of diameter 1 (contact shadows, markers).</summary>

@@ -86,39 +86,6 @@ internal static class MeshShapes
         return new List<Vector2> { new(0.5f, 0f), new(0f, 0f) };
     }
 
-    /// <summary>Pip centres for a die face value, in 0..1 face coordinates.</summary>
-    public static Vector2[] Pips(int value)
-    {
-        const float lo = 0.26f;
-        const float mid = 0.5f;
-        const float hi = 0.74f;
-        return value switch
-        {
-            1 => [new(mid, mid)],
-            2 => [new(lo, lo), new(hi, hi)],
-            3 => [new(lo, lo), new(mid, mid), new(hi, hi)],
-            4 => [new(lo, lo), new(hi, lo), new(lo, hi), new(hi, hi)],
-            5 => [new(lo, lo), new(hi, lo), new(mid, mid), new(lo, hi), new(hi, hi)],
-            6 => [new(lo, lo), new(hi, lo), new(lo, mid), new(hi, mid), new(lo, hi), new(hi, hi)],
-            _ => throw new ArgumentOutOfRangeException(nameof(value), value, "A die face shows 1 to 6."),
-        };
-    }
-
-    /// <summary>Die face value by box face index (+X, -X, +Y, -Y, +Z, -Z); opposite faces add to 7.</summary>
-    public static int DieValue(int faceIndex)
-    {
-        return faceIndex switch
-        {
-            0 => 3,
-            1 => 4,
-            2 => 1,
-            3 => 6,
-            4 => 2,
-            5 => 5,
-            _ => throw new ArgumentOutOfRangeException(nameof(faceIndex)),
-        };
-    }
-
     private static void Arc(List<Vector2> points, Vector2 centre, float radius, float fromDegrees, float toDegrees, int steps, bool skipFirst = true)
     {
         for (var i = skipFirst ? 1 : 0; i <= steps; i++)

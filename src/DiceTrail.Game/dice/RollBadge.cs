@@ -30,8 +30,8 @@ public sealed class RollBadge : Component
         badge.SetActive(false);
     }
 
-    // Update, not LateUpdate: it runs after the frame's clicks and before the turn loop moves on.
-    protected override void Update()
+    // After the frame's clicks and the turn loop's step, so the badge goes in the frame the next button lights.
+    protected override void LateUpdate()
     {
         for (var i = 0; i < allButtons.Length; i++)
         {

@@ -80,7 +80,7 @@ internal sealed class GameWorld
 
     public Button RollButton(int seat) => Component<Button>(RollButtonPath(seat));
 
-    public Label RollText(int seat) => Component<Label>(RollButtonPath(seat) + "/Text");
+    public Label RollText(int seat) => Player(seat).myText;
 
     public SceneObject PausePanel => Object("Canvas/pauseUI");
 

@@ -40,9 +40,8 @@ public sealed class LitMeshPass : RenderPass
         Add("piece-tower", MeshNames.TowerPiece, Matrix4x4.CreateRotationY(MathF.PI / 4f) * half);
         Add("piece-gem", MeshNames.GemPiece, half);
         Add("arrow", MeshNames.Arrow, half * Matrix4x4.CreateRotationX(-MathF.PI / 2f));
-
-        // The tumble stays here until the die's own motion is scene data.
-        Add("die", MeshNames.Die, Matrix4x4.Identity, tumbles: true);
+        Add("die", MeshNames.Die, Matrix4x4.Identity);
+        Add("pip", MeshNames.Disc, Matrix4x4.Identity);
         Add("plane", MeshNames.Cube, Matrix4x4.CreateScale(10f, 0.01f, 10f));
         Add("trophy", MeshNames.Trophy, Matrix4x4.Identity);
         Add("pine", MeshNames.Pine, Matrix4x4.Identity);
@@ -54,7 +53,6 @@ public sealed class LitMeshPass : RenderPass
     public override void Draw(WorldFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        var seconds = frame.Seconds;
         var renderers = frame.Runtime.Tracked<MeshRenderer>();
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -65,13 +63,7 @@ public sealed class LitMeshPass : RenderPass
             }
 
             var transform = renderer.Transform;
-            var rotation = transform.Rotation;
-            if (shape.Tumbles)
-            {
-                rotation *= Quaternion.CreateFromYawPitchRoll(seconds * 5.1f, seconds * 3.7f, seconds * 2.3f);
-            }
-
-            var place = EngineSpace.World(transform.Position, rotation, transform.LossyScale);
+            var place = EngineSpace.World(transform.Position, transform.Rotation, transform.LossyScale);
             batch.Add(shape.Mesh, shape.Fix * place, EngineColor.ToRaylib(renderer.DrawnMaterial.Color));
             if (renderer.outlineWidth > 0f)
             {
@@ -105,10 +97,10 @@ public sealed class LitMeshPass : RenderPass
         }
     }
 
-    private void Add(string engineName, string libraryName, Matrix4x4 fix, bool tumbles = false)
+    private void Add(string engineName, string libraryName, Matrix4x4 fix)
     {
-        shapes.Add(engineName, new MeshShape(meshes.Find(libraryName), fix, tumbles));
+        shapes.Add(engineName, new MeshShape(meshes.Find(libraryName), fix));
     }
 
-    private readonly record struct MeshShape(MeshId Mesh, Matrix4x4 Fix, bool Tumbles);
+    private readonly record struct MeshShape(MeshId Mesh, Matrix4x4 Fix);
 }
