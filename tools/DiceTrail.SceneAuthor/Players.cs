@@ -136,9 +136,10 @@ internal static class Players
 
     private static void TurnBanner(SceneNode manager, IReadOnlyList<SceneNode> rollButtons, SceneNode match, SceneNode gameOver)
     {
-        var top = GameScene.BannerHeight + GameScene.Gap + GameScene.RollHeight + 122f;
-        var banner = match.Add(Ui.Panel("TurnBanner", Ui.Rect(0.5f, 0f, 0f, top, 620f, 100f), Board.Seats[0].Color, cornerRadius: 50f, blocksClicks: false));
-        var text = banner.Add(Ui.Text("Text", Ui.Stretch(), Names[0] + "\u2019s turn", 62f, "#ffffff", bold: true));
+        // In the band between the top roll buttons and the board, clear of the tiles.
+        var top = GameScene.BannerHeight + GameScene.Gap + GameScene.RollHeight + 22f;
+        var banner = match.Add(Ui.Panel("TurnBanner", Ui.Rect(0.5f, 0f, 0f, top, 520f, 84f), Board.Seats[0].Color, cornerRadius: 42f, blocksClicks: false));
+        var text = banner.Add(Ui.Text("Text", Ui.Stretch(), Names[0] + "\u2019s turn", 54f, "#ffffff", bold: true));
         manager.With("TurnBanner", new JsonObject
         {
             ["buttons"] = new JsonArray([.. rollButtons.Select(b => (JsonNode)b.RefTo("Button"))]),

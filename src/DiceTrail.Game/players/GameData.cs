@@ -1,4 +1,6 @@
 using DiceTrail.Engine.Core;
+using DiceTrail.Engine.Maths;
+using DiceTrail.Game.Hud;
 using DiceTrail.Game.Stats;
 
 namespace DiceTrail.Game.Players;
@@ -50,6 +52,9 @@ public sealed class GameData
         Settings = settings;
         SettingsChanged?.Invoke(settings);
     }
+
+    /// <summary>The colour seat <paramref name="index"/> (0 to 3) is painted in, in the palette the player chose.</summary>
+    public Color SeatColor(int index) => SeatPalette.Of(index, Settings.ColourBlind);
 
     public void SetSeat(int index, SeatSetup seat) => Change(Settings.WithSeat(index, seat));
 }

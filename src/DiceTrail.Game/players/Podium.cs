@@ -21,17 +21,19 @@ public sealed class Podium : Component
 
     private GameData data = null!;
     private int shownFinished = -1;
+    private GameSettings? shownSettings;
 
     protected override void Start() => data = GameData.Of(Runtime);
 
     protected override void Update()
     {
-        if (finishOrder.Finished == shownFinished)
+        if (finishOrder.Finished == shownFinished && ReferenceEquals(data.Settings, shownSettings))
         {
             return;
         }
 
         shownFinished = finishOrder.Finished;
+        shownSettings = data.Settings;
         for (var place = 1; place <= places.Length; place++)
         {
             var seat = SeatIn(place);
@@ -41,7 +43,7 @@ public sealed class Podium : Component
                 chips[place - 1].SceneObject.SetActive(seat != 0);
                 if (seat != 0)
                 {
-                    chips[place - 1].Color = data.Seats[seat - 1].Color;
+                    chips[place - 1].Color = data.SeatColor(seat - 1);
                 }
             }
         }

@@ -57,6 +57,6 @@ public sealed class SeatSetupRow : Component
         var setup = data.Seats[seat - 1];
         nameLabel.Text = setup.Name;
         kindLabel.Text = setup.Kind == SeatKind.Person ? PersonCaption : ComputerCaption;
-        chip.Color = setup.Color;
+        chip.Color = data.SeatColor(seat - 1);
     }
 }

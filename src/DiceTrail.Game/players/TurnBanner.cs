@@ -6,7 +6,7 @@ using DiceTrail.Engine.UI;
 namespace DiceTrail.Game.Players;
 
 /// <summary>
-/// Says whose turn it is at a glance: the lit seat's name on its colour. Between turns it keeps the
+/// Says whose turn it is at a glance: the lit seat's name on its colour (in the chosen palette). Between turns it keeps the
 /// seat that just played; once the game is over it hides.
 /// </summary>
 public sealed class TurnBanner : Component
@@ -26,7 +26,8 @@ public sealed class TurnBanner : Component
 
     private GameData data = null!;
     private int shownSeat;
-    private SeatSetup? shownSetup;
+    private int paintedSeat;
+    private GameSettings? paintedSettings;
 
     /// <summary>The seat the banner names, 1 to 4; 0 before the first turn.</summary>
     public int ShownSeat => shownSeat;
@@ -70,13 +71,14 @@ public sealed class TurnBanner : Component
             return;
         }
 
-        var setup = data.Seats[shownSeat - 1];
-        if (!ReferenceEquals(setup, shownSetup))
+        if (shownSeat != paintedSeat || !ReferenceEquals(data.Settings, paintedSettings))
         {
-            shownSetup = setup;
-            label.Text = Caption(setup);
-            background.Color = setup.Color;
-            label.Color = Luma(setup.Color) > 0.6f ? Ink : Color.White;
+            paintedSeat = shownSeat;
+            paintedSettings = data.Settings;
+            var color = data.SeatColor(shownSeat - 1);
+            label.Text = Caption(data.Seats[shownSeat - 1]);
+            background.Color = color;
+            label.Color = Luma(color) > 0.6f ? Ink : Color.White;
         }
 
         if (!banner.ActiveSelf)

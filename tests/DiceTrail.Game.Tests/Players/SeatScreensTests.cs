@@ -1,4 +1,5 @@
 using DiceTrail.Engine.UI;
+using DiceTrail.Game.Hud;
 using DiceTrail.Game.Players;
 using DiceTrail.Game.Tests.Support;
 
@@ -55,6 +56,10 @@ public sealed class SeatScreensTests
         world.Step();
         Assert.Equal("Blue is thinking\u2026", text.Text);
         Assert.Equal(SeatSetup.Colors[1], world.Component<Image>("Canvas/GameStart/TurnBanner").Color);
+
+        world.Data.Change(world.Data.Settings with { ColourBlind = true });
+        world.Step();
+        Assert.Equal(SeatPalette.ColourBlind[1], world.Component<Image>("Canvas/GameStart/TurnBanner").Color);
     }
 
     [Fact]

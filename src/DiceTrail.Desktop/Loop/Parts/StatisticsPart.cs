@@ -90,7 +90,7 @@ public sealed class StatisticsPart : LoopPart
         for (var i = 0; i < lines.Count; i++)
         {
             var seat = i + 1;
-            var color = seat <= data.Seats.Count ? EngineColor.ToRaylib(data.Seats[seat - 1].Color) : Plain;
+            var color = seat <= data.Seats.Count ? EngineColor.ToRaylib(data.SeatColor(seat - 1)) : Plain;
             if (seat <= data.Seats.Count)
             {
                 var chip = new Rectangle(viewport.CanvasToWindow(new Vector2(x, y + 6f)), 28f * scale, 28f * scale);
