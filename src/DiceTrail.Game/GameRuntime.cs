@@ -30,6 +30,7 @@ public static class GameRuntime
             AdSettings = options.AdSettings ?? LoadAdSettings(assetsRoot),
             LogToConsole = options.LogToConsole,
             SceneTemplates = options.SceneTemplates,
+            IsPlaying = options.IsPlaying,
         });
         runtime.Scenes.AddComponentAssembly(typeof(GameRuntime).Assembly);
         runtime.Services.Add(new GameData(options.Settings ?? GameSettings.Defaults, options.Seed));

@@ -20,6 +20,8 @@ public sealed record GameRuntimeOptions
 
     /// <summary>Scene templates shared with other runtimes, so each scene file is parsed once; null reads the file at every load.</summary>
     public SceneTemplateCache? SceneTemplates { get; init; }
+    /// <summary>False opens scenes for editing: only components marked to run while editing run.</summary>
+    public bool IsPlaying { get; init; } = true;
 
     /// <summary>Also write every log line to standard output.</summary>
     public bool LogToConsole { get; init; }

@@ -62,6 +62,18 @@ public sealed class CommandLineApp
         CustomParser = result => OptionRules.ParsePresses(result, "--press"),
     };
 
+    private readonly Option<bool> edit = new("--edit")
+    {
+        Description = "Open the scene for editing: the game does not play, the inspector is open and a free camera looks on.",
+    };
+
+    private readonly Option<string?> select = new("--select")
+    {
+        Description = "Open the inspector with this object selected (its path from the scene's root, like \"Main Camera\").",
+        HelpName = "PATH",
+    };
+
+    private readonly Option<string?> saveTo;
     private readonly Option<string?> screenshot;
     private readonly Option<string?> assets;
 
@@ -80,6 +92,11 @@ public sealed class CommandLineApp
             Description = "Save the last frame as a PNG; the folder must exist.",
             HelpName = "FILE",
         }.PngInExistingFolder(host.CurrentDirectory);
+        saveTo = new Option<string?>("--save-to")
+        {
+            Description = "Where Ctrl+S in the inspector writes the scene; a new file in the current folder when left out. The folder must exist.",
+            HelpName = "FILE",
+        }.JsonInExistingFolder(host.CurrentDirectory);
         assets = AssetsOption(host);
         root = new RootCommand("DiceTrail: a four-player pass-and-play dice board game.");
         root.Options.Add(seed);
@@ -90,6 +107,9 @@ public sealed class CommandLineApp
         root.Options.Add(stats);
         root.Options.Add(time);
         root.Options.Add(presses);
+        root.Options.Add(edit);
+        root.Options.Add(saveTo);
+        root.Options.Add(select);
         root.Options.Add(assets);
         root.Subcommands.Add(new SimulateCommand(stdout, stderr, host).Command);
         root.SetAction(Play);
@@ -213,7 +233,11 @@ public sealed class CommandLineApp
             parsed.GetValue(stats),
             assetsRoot,
             parsed.GetValue(presses) is { Length: > 0 } scripted ? scripted : null,
-            parsed.GetValue(time));
+            parsed.GetValue(time),
+            parsed.GetValue(edit),
+            parsed.GetValue(saveTo) is { } target ? Path.GetFullPath(target, host.CurrentDirectory) : null,
+            parsed.GetValue(select),
+            host.CurrentDirectory);
         return host.RunSession(options, stdout, stderr);
     }
 }

@@ -10,6 +10,10 @@ namespace DiceTrail.Desktop.Cli;
 /// <param name="AssetsRoot">The full path of the assets folder (the one holding build.json).</param>
 /// <param name="Presses">Presses the game makes by itself, in frame order; null for none.</param>
 /// <param name="StartTime">Seconds of game time the clock starts at (a later time of day); 0 is the usual start.</param>
+/// <param name="Edit">Open the scene without playing it, with the inspector and the free camera.</param>
+/// <param name="SaveTo">Where Ctrl+S writes the scene (a full path); null picks a new file in <paramref name="WorkingFolder"/>.</param>
+/// <param name="Select">An object's path to select in the inspector at start, which opens it; null for none.</param>
+/// <param name="WorkingFolder">The folder the program was started in; null takes the process's.</param>
 public sealed record DesktopOptions(
     int Seed,
     int? SceneIndex,
@@ -19,4 +23,8 @@ public sealed record DesktopOptions(
     bool Stats,
     string AssetsRoot,
     IReadOnlyList<ScriptedPress>? Presses = null,
-    int StartTime = 0);
+    int StartTime = 0,
+    bool Edit = false,
+    string? SaveTo = null,
+    string? Select = null,
+    string? WorkingFolder = null);

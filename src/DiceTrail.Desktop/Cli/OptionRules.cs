@@ -60,6 +60,36 @@ internal static class OptionRules
         return option;
     }
 
+    /// <summary>A .json file whose folder exists; a relative path is taken from <paramref name="baseDirectory"/>.</summary>
+    public static Option<string?> JsonInExistingFolder(this Option<string?> option, string baseDirectory)
+    {
+        option.Validators.Add(result =>
+        {
+            if (GivenText(result) is not { } path)
+            {
+                return;
+            }
+
+            if (!string.Equals(Path.GetExtension(path), ".json", StringComparison.OrdinalIgnoreCase))
+            {
+                result.AddError($"{option.Name} {path}: a scene file's name must end in .json.");
+                return;
+            }
+
+            var full = Path.GetFullPath(path, baseDirectory);
+            var folder = Path.GetDirectoryName(full);
+            if (folder is not null && !Directory.Exists(folder))
+            {
+                result.AddError($"{option.Name} {path}: the folder {folder} does not exist.");
+            }
+            else if (Directory.Exists(full))
+            {
+                result.AddError($"{option.Name} {path}: that is a folder, not a file.");
+            }
+        });
+        return option;
+    }
+
     /// <summary>An assets folder that holds a build list; a relative path is taken from <paramref name="baseDirectory"/>.</summary>
     public static Option<string?> AssetsFolder(this Option<string?> option, string baseDirectory)
     {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using DiceTrail.Desktop.Audio;
 using DiceTrail.Desktop.Cli;
+using DiceTrail.Desktop.Editor;
 using DiceTrail.Desktop.Loop.Parts;
 using DiceTrail.Desktop.Platform;
 using DiceTrail.Desktop.Rendering;
@@ -54,10 +55,12 @@ public sealed class DesktopLoop : IDisposable
         var particles = Own(ParticleRenderer.Create());
         var synth = Own(SoundSynth.Start(log, options.Mute));
         var text = new TextPainter(fonts, new TextCache());
-        world = Own(new WorldRenderer(new RenderAssets(shaders, lit, meshes, particles, text, log)));
+        var editor = new EditorSession(runtime, options.Edit);
+        world = Own(new WorldRenderer(new RenderAssets(shaders, lit, meshes, particles, text, log), editor));
         canvas = Own(new CanvasRenderer(text));
 
         // Update runs in this order and earlier parts see input first; Draw runs in this order, later on top.
+        parts.Add(new InspectorPart(editor, text));
         parts.Add(new AdvertPart(text));
         parts.Add(new LogConsolePart(text));
         parts.Add(new StatisticsPart(text));
@@ -117,7 +120,13 @@ public sealed class DesktopLoop : IDisposable
 
     private void RunFrame(int number, double measured, double delta, bool isLast)
     {
-        var scene = SceneViewport(window, runtime.Screen);
+        var reserved = 0f;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            reserved += parts[i].ReservedRight(window.Width, window.Height);
+        }
+
+        var scene = SceneViewport(window, runtime.Screen, reserved);
         var ui = scene.Inside(PortraitViewport.ReferenceWidth, PortraitViewport.ReferenceHeight);
         runtime.Screen.SetSize(Math.Max(1, (int)MathF.Round(scene.Width)), Math.Max(1, (int)MathF.Round(scene.Height)));
         frame.Begin(number, measured, delta, isLast, scene, ui, window.MousePosition);
@@ -153,12 +162,13 @@ public sealed class DesktopLoop : IDisposable
         Raylib.EndDrawing();
     }
 
-    private static PortraitViewport SceneViewport(GameWindow window, Screen screen)
+    private static PortraitViewport SceneViewport(GameWindow window, Screen screen, float reservedRight)
     {
         var landscape = screen.EffectiveOrientation is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
+        var width = Math.Max(1f, window.Width - reservedRight);
         return landscape
-            ? new PortraitViewport(window.Width, window.Height, PortraitViewport.ReferenceHeight, PortraitViewport.ReferenceWidth)
-            : new PortraitViewport(window.Width, window.Height);
+            ? new PortraitViewport(width, window.Height, PortraitViewport.ReferenceHeight, PortraitViewport.ReferenceWidth)
+            : new PortraitViewport(width, window.Height);
     }
 
     private T Own<T>(T resource)

@@ -9,6 +9,9 @@ namespace DiceTrail.Desktop.Loop;
 /// </summary>
 public abstract class LoopPart : IDisposable
 {
+    /// <summary>Window pixels this part keeps at the window's right edge, beside the game (a docked panel).</summary>
+    public virtual float ReservedRight(float windowWidth, float windowHeight) => 0f;
+
     /// <summary>Reads window input into the engine (or keeps it for itself) before the engine's frame.</summary>
     public virtual void Update(LoopFrame frame)
     {

@@ -10,6 +10,9 @@ namespace DiceTrail.Desktop.Platform;
 /// <summary>Starts the game: the runtime, the window and the first scene, then the window loop.</summary>
 public static class GameSession
 {
+    /// <summary>Edit mode opens wide enough for the portrait view and the docked inspector beside it.</summary>
+    public const int EditWindowWidth = 960;
+
     /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Run(DesktopOptions options, TextWriter output, TextWriter error)
     {
@@ -18,12 +21,12 @@ public static class GameSession
         ArgumentNullException.ThrowIfNull(error);
         var settingsPath = Path.Combine(UserConfigFolder.Locate(Environment.GetEnvironmentVariable), SettingsFile.FileName);
         var settings = SettingsFile.Load(settingsPath, output.WriteLine);
-        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = options.Seed, AssetsRoot = options.AssetsRoot, Settings = settings });
+        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = options.Seed, AssetsRoot = options.AssetsRoot, Settings = settings, IsPlaying = !options.Edit });
         runtime.Log.AddSink(output.WriteLine);
         GameData.Of(runtime).SettingsChanged += changed => Save(settingsPath, changed, runtime);
         runtime.Time.StartAt(options.StartTime);
 
-        using var window = GameWindow.Open(new WindowOptions { VSync = options.Frames is null }, error.WriteLine);
+        using var window = GameWindow.Open(new WindowOptions { VSync = options.Frames is null, Width = options.Edit ? EditWindowWidth : new WindowOptions().Width }, error.WriteLine);
         if (window is null)
         {
             return 1;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DiceTrail.Desktop.Editor;
 using DiceTrail.Desktop.Rendering.Passes;
 using DiceTrail.Desktop.Rendering.Scenery;
 using DiceTrail.Engine.Core;
@@ -21,13 +22,15 @@ public sealed class WorldRenderer : IDisposable
     private readonly List<RenderPass> passes = [];
     private readonly SceneLighting lighting = new();
     private readonly WorldFrame frame = new();
+    private readonly EditorSession? editor;
     private Scene? drawnScene;
 
     /// <summary>Creates the renderer and its passes over the loaded assets.</summary>
-    public WorldRenderer(RenderAssets assets)
+    public WorldRenderer(RenderAssets assets, EditorSession? editor = null)
     {
         ArgumentNullException.ThrowIfNull(assets);
         shader = assets.Lit;
+        this.editor = editor;
 
         // Drawn in this order; a new pass is a new file in Passes/ and one line here.
         passes.Add(new BackgroundPass());
@@ -38,6 +41,7 @@ public sealed class WorldRenderer : IDisposable
         passes.Add(new WaterPass(assets, terrain));
         passes.Add(new ParticlePass(assets));
         passes.Add(new WorldTextPass(assets));
+        passes.Add(new EditorLinesPass(assets, editor));
     }
 
     /// <summary>The passes in the order they draw.</summary>
@@ -73,7 +77,9 @@ public sealed class WorldRenderer : IDisposable
             return;
         }
 
-        var view = ToRaylib(engineCamera);
+        // Edit mode looks through the editor's free camera; the scene's camera stays where it is.
+        var freeView = editor?.FreeView;
+        var view = freeView ?? ToRaylib(engineCamera);
         var sun = SetLights(runtime, view.Position);
         frame.Begin(runtime, engineCamera, view, viewport, seconds, delta, sun);
         var inWorld = false;
@@ -84,7 +90,7 @@ public sealed class WorldRenderer : IDisposable
             {
                 if (pass.InWorldSpace)
                 {
-                    SceneView.Begin(view, viewport, engineCamera.NearClip, engineCamera.FarClip);
+                    SceneView.Begin(view, viewport, freeView is null ? engineCamera.NearClip : 0.1f, freeView is null ? engineCamera.FarClip : 2000f);
                 }
                 else
                 {

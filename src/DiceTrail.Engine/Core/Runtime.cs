@@ -127,8 +127,17 @@ public sealed class Runtime
             Time.Advance(realDeltaSeconds);
             Scenes.ProcessFrame();
             RunStarts();
-            Ui.DispatchPointer();
-            Physics.DispatchPresses();
+            if (Application.IsPlaying)
+            {
+                Ui.DispatchPointer();
+                Physics.DispatchPresses();
+            }
+            else
+            {
+                // While a scene is only edited, no click or press reaches its buttons or colliders.
+                Input.DropPending();
+            }
+
             RunUpdates(updaters, LifecycleCall.Update);
             Ads.Deliver();
             Calls.RunDue();

@@ -1,0 +1,257 @@
+using System.Numerics;
+using DiceTrail.Desktop.Editor;
+using DiceTrail.Desktop.Rendering;
+using DiceTrail.Engine.Rendering;
+using Raylib_cs;
+
+namespace DiceTrail.Desktop.Loop.Parts;
+
+/// <summary>
+/// F1 opens the inspector: the panel, picking objects in the 3D view, the selected object's editor
+/// pass each frame, and Ctrl+S to save the scene. In edit mode it is open from the start and the
+/// free camera answers the mouse. Registered first, so the panel's keys and clicks reach nothing else.
+/// </summary>
+public sealed class InspectorPart : LoopPart
+{
+    // A press that moves further than this before its release is a drag, not a pick.
+    private const float ClickSlop = 4f;
+    private const double ConfirmSeconds = 5.0;
+
+    private readonly EditorSession editor;
+    private readonly InspectorPanel panel;
+    private Vector2? pressedAt;
+    private bool dragged;
+    private string? sessionSavePath;
+    private string? confirmPath;
+    private double confirmUntil;
+    private bool started;
+
+    /// <summary>Creates the part over the session the renderer shares.</summary>
+    public InspectorPart(EditorSession editor, TextPainter text)
+    {
+        this.editor = editor ?? throw new ArgumentNullException(nameof(editor));
+        panel = new InspectorPanel(text);
+    }
+
+    /// <inheritdoc/>
+    public override float ReservedRight(float windowWidth, float windowHeight)
+    {
+        var layout = PanelLayout.For(windowWidth, windowHeight);
+        return editor.IsOpen && layout.Docked ? layout.Width : 0f;
+    }
+
+    /// <inheritdoc/>
+    public override void Update(LoopFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        var now = Raylib.GetTime();
+        if (!started)
+        {
+            started = true;
+            Start(frame, now);
+        }
+
+        if (!frame.KeyboardTaken && Raylib.IsKeyPressed(KeyboardKey.F1))
+        {
+            editor.IsOpen = !editor.IsOpen;
+            frame.TakeKeyboard();
+        }
+
+        var overPanel = false;
+        if (editor.IsOpen)
+        {
+            overPanel = panel.HandleInput(editor.Inspector, PanelRect(), frame.Mouse, now);
+            if (overPanel)
+            {
+                frame.TakeMouse();
+            }
+
+            if (panel.IsEditing)
+            {
+                frame.TakeKeyboard();
+            }
+            else if (!frame.KeyboardTaken && Raylib.IsKeyPressed(KeyboardKey.S) && CtrlDown())
+            {
+                frame.TakeKeyboard();
+                Save(frame, now);
+            }
+        }
+
+        if (editor.EditMode)
+        {
+            // Nothing of the game answers the mouse while its scene is only being edited.
+            frame.TakeMouse();
+        }
+
+        if (!overPanel && frame.Scene.Contains(frame.Mouse))
+        {
+            ViewMouse(frame);
+        }
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            pressedAt = null;
+        }
+    }
+
+    /// <inheritdoc/>
+    public override void LateUpdate(LoopFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        var runtime = frame.Runtime;
+        if (editor.IsOpen && editor.Inspector.Selected is { } selected)
+        {
+            runtime.RunGizmosFor(selected);
+        }
+        else
+        {
+            runtime.Gizmos.Clear();
+        }
+    }
+
+    /// <inheritdoc/>
+    public override void Draw(LoopFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        if (!editor.IsOpen)
+        {
+            return;
+        }
+
+        var scene = frame.Runtime.Scenes.Active;
+        var title = editor.EditMode ? $"Inspector: {scene.Name} (editing, not playing)" : $"Inspector: {scene.Name}";
+        var hint = editor.EditMode
+            ? "F1 panel  Ctrl+S save  drag orbit  wheel zoom  middle-drag pan"
+            : "F1 close  Ctrl+S save  click the view to pick an object";
+        panel.Draw(editor.Inspector, PanelRect(), title, hint, Raylib.GetTime());
+    }
+
+    private static bool CtrlDown() => Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+
+    private static Rectangle PanelRect()
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var layout = PanelLayout.For(width, height);
+        return new Rectangle(layout.X, 0f, layout.Width, height);
+    }
+
+    private void Start(LoopFrame frame, double now)
+    {
+        var runtime = frame.Runtime;
+        if (editor.EditMode)
+        {
+            var camera = Camera.Main(runtime);
+            editor.FreeCamera = camera is null
+                ? new FreeCamera(new Vector3(0f, 20f, -20f), new Vector3(0f, -1f, 1f), 50f)
+                : new FreeCamera(camera.Transform.Position, camera.Transform.Forward, camera.FieldOfView);
+        }
+
+        if (frame.Options.Select is { } path)
+        {
+            editor.IsOpen = true;
+            if (runtime.Scenes.Active.FindByPath(path) is { } target)
+            {
+                editor.Inspector.Select(target);
+            }
+            else
+            {
+                frame.Output($"dicetrail: --select: the scene \"{runtime.Scenes.Active.Name}\" has no object at \"{path}\".");
+                panel.Say($"No object at \"{path}\".", true, now);
+            }
+        }
+    }
+
+    private void ViewMouse(LoopFrame frame)
+    {
+        var view = frame.Scene;
+        var local = frame.Mouse - new Vector2(view.X, view.Y);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            pressedAt = frame.Mouse;
+            dragged = false;
+        }
+
+        if (pressedAt is { } start && Vector2.Distance(start, frame.Mouse) > ClickSlop)
+        {
+            dragged = true;
+        }
+
+        if (editor.FreeCamera is { } free)
+        {
+            var delta = Raylib.GetMouseDelta();
+            if (Raylib.IsMouseButtonDown(MouseButton.Left) && dragged)
+            {
+                free.Orbit(delta);
+            }
+
+            if (Raylib.IsMouseButtonDown(MouseButton.Middle))
+            {
+                free.Pan(delta, view.Height);
+            }
+
+            free.Zoom(Raylib.GetMouseWheelMove());
+        }
+
+        if (!Raylib.IsMouseButtonReleased(MouseButton.Left) || pressedAt is null)
+        {
+            return;
+        }
+
+        var wasClick = !dragged;
+        pressedAt = null;
+        if (!editor.IsOpen || !wasClick)
+        {
+            return;
+        }
+
+        var runtime = frame.Runtime;
+        if (editor.FreeCamera is { } camera)
+        {
+            editor.Inspector.SelectAt(camera.RayThrough(local, view.Width, view.Height));
+            return;
+        }
+
+        // While playing, a click on the game's UI is the game's; the view behind it is not picked.
+        var canvas = runtime.Ui.Fit.ScreenToCanvas(local);
+        if (runtime.Ui.HitTest(canvas.X, canvas.Y) is null && Camera.Main(runtime) is { } main)
+        {
+            editor.Inspector.SelectAt(main.ScreenPointToRay(new Vector3(local.X, view.Height - local.Y, 0f)));
+        }
+    }
+
+    private void Save(LoopFrame frame, double now)
+    {
+        var runtime = frame.Runtime;
+        var scene = runtime.Scenes.Active;
+        var options = frame.Options;
+        var path = options.SaveTo ?? sessionSavePath ?? SceneSavePath.Choose(null, options.WorkingFolder ?? Environment.CurrentDirectory, scene.Name);
+        if (SceneSavePath.IsCommittedScene(path, options.AssetsRoot, runtime.Scenes.BuildList) && !(confirmPath == path && now < confirmUntil))
+        {
+            confirmPath = path;
+            confirmUntil = now + ConfirmSeconds;
+            panel.Say($"{Path.GetFileName(path)} is a committed scene: Ctrl+S again to write over it.", true, now);
+            return;
+        }
+
+        confirmPath = null;
+        try
+        {
+            runtime.Scenes.Save(scene, path);
+        }
+        catch (Exception failed) when (failed is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            panel.Say(failed.Message, true, now);
+            frame.Output($"dicetrail: the scene was not saved: {failed.Message}");
+            return;
+        }
+
+        if (options.SaveTo is null)
+        {
+            sessionSavePath = path;
+        }
+
+        editor.Inspector.MarkSaved();
+        panel.Say($"Saved to {path}", false, now);
+        frame.Output($"Scene saved to {path}.");
+    }
+}
