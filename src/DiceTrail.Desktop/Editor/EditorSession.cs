@@ -18,7 +18,11 @@ public sealed class EditorSession
         Inspector = new Inspector(runtime);
         EditMode = editMode;
         IsOpen = editMode;
+        ShowsUi = !editMode;
     }
+
+    /// <summary>Whether the canvas UI is drawn over the 3D view; edit mode starts without it (F4 shows it).</summary>
+    public bool ShowsUi { get; set; }
 
     public Runtime Runtime { get; }
 

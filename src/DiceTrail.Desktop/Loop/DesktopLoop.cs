@@ -30,6 +30,7 @@ public sealed class DesktopLoop : IDisposable
     private readonly List<LoopPart> parts = [];
     private readonly List<IDisposable> owned = [];
     private WorldRenderer? world;
+    private EditorSession? editor;
     private CanvasRenderer? canvas;
 
     /// <summary>Creates the loop for a runtime whose first scene is loaded, in an open window.</summary>
@@ -55,12 +56,13 @@ public sealed class DesktopLoop : IDisposable
         var particles = Own(ParticleRenderer.Create());
         var synth = Own(SoundSynth.Start(log, options.Mute));
         var text = new TextPainter(fonts, new TextCache());
-        var editor = new EditorSession(runtime, options.Edit);
+        editor = new EditorSession(runtime, options.Edit);
         world = Own(new WorldRenderer(new RenderAssets(shaders, lit, meshes, particles, text, log), editor));
         canvas = Own(new CanvasRenderer(text));
 
         // Update runs in this order and earlier parts see input first; Draw runs in this order, later on top.
-        parts.Add(new InspectorPart(editor, text));
+        var inspector = new InspectorPart(editor, text);
+        parts.Add(inspector);
         parts.Add(new AdvertPart(text));
         parts.Add(new LogConsolePart(text));
         parts.Add(new StatisticsPart(text));
@@ -71,6 +73,7 @@ public sealed class DesktopLoop : IDisposable
         parts.Add(new ViewKeysPart(runtime));
         parts.Add(new ScriptedPressPart(runtime));
         parts.Add(new SoundPart(new EngineAudio(synth, log), synth));
+        parts.Add(inspector.Overlay);
         parts.Add(new FrameStatsPart());
         parts.Add(new ScreenshotPart());
     }
@@ -153,7 +156,11 @@ public sealed class DesktopLoop : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
         world!.Draw(runtime, scene, (float)runtime.Time.UnscaledPrecise, runtime.Time.Delta);
-        canvas!.Draw(runtime, ui);
+        if (editor!.ShowsUi)
+        {
+            canvas!.Draw(runtime, ui);
+        }
+
         for (var i = 0; i < parts.Count; i++)
         {
             parts[i].Draw(frame);

@@ -10,7 +10,7 @@ namespace DiceTrail.Desktop.Platform;
 /// <summary>Starts the game: the runtime, the window and the first scene, then the window loop.</summary>
 public static class GameSession
 {
-    /// <summary>Edit mode opens wide enough for the portrait view and the docked inspector beside it.</summary>
+    /// <summary>Edit mode, and a game started with the inspector open, get a window wide enough for the portrait view and the docked panel.</summary>
     public const int EditWindowWidth = 960;
 
     /// <summary>Runs the game; returns the process exit code.</summary>
@@ -26,7 +26,7 @@ public static class GameSession
         GameData.Of(runtime).SettingsChanged += changed => Save(settingsPath, changed, runtime);
         runtime.Time.StartAt(options.StartTime);
 
-        using var window = GameWindow.Open(new WindowOptions { VSync = options.Frames is null, Width = options.Edit ? EditWindowWidth : new WindowOptions().Width }, error.WriteLine);
+        using var window = GameWindow.Open(new WindowOptions { VSync = options.Frames is null, Width = options.Edit || options.Select is not null ? EditWindowWidth : new WindowOptions().Width }, error.WriteLine);
         if (window is null)
         {
             return 1;

@@ -9,7 +9,8 @@ namespace DiceTrail.Desktop.Loop.Parts;
 /// <summary>
 /// F1 opens the inspector: the panel, picking objects in the 3D view, the selected object's editor
 /// pass each frame, and Ctrl+S to save the scene. In edit mode it is open from the start and the
-/// free camera answers the mouse. Registered first, so the panel's keys and clicks reach nothing else.
+/// free camera answers the mouse. Registered first, so the panel's keys and clicks reach nothing else;
+/// its <see cref="Overlay"/> draws the panel after the other overlays.
 /// </summary>
 public sealed class InspectorPart : LoopPart
 {
@@ -54,6 +55,12 @@ public sealed class InspectorPart : LoopPart
         if (!frame.KeyboardTaken && Raylib.IsKeyPressed(KeyboardKey.F1))
         {
             editor.IsOpen = !editor.IsOpen;
+            frame.TakeKeyboard();
+        }
+
+        if (editor.EditMode && !frame.KeyboardTaken && Raylib.IsKeyPressed(KeyboardKey.F4))
+        {
+            editor.ShowsUi = !editor.ShowsUi;
             frame.TakeKeyboard();
         }
 
@@ -108,8 +115,11 @@ public sealed class InspectorPart : LoopPart
         }
     }
 
-    /// <inheritdoc/>
-    public override void Draw(LoopFrame frame)
+    /// <summary>The part that draws the panel, registered after the overlays so the panel shows on top of them.</summary>
+    public LoopPart Overlay => new InspectorOverlayPart(this);
+
+    /// <summary>Draws the panel, when open, over everything drawn before it.</summary>
+    internal void DrawPanel(LoopFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
         if (!editor.IsOpen)
@@ -120,7 +130,7 @@ public sealed class InspectorPart : LoopPart
         var scene = frame.Runtime.Scenes.Active;
         var title = editor.EditMode ? $"Inspector: {scene.Name} (editing, not playing)" : $"Inspector: {scene.Name}";
         var hint = editor.EditMode
-            ? "F1 panel  Ctrl+S save  drag orbit  wheel zoom  middle-drag pan"
+            ? "F1 panel  F4 UI  Ctrl+S save  drag orbit  wheel zoom  middle-drag pan"
             : "F1 close  Ctrl+S save  click the view to pick an object";
         panel.Draw(editor.Inspector, PanelRect(), title, hint, Raylib.GetTime());
     }

@@ -13,6 +13,7 @@ namespace DiceTrail.Desktop.Rendering.Passes;
 /// </summary>
 public sealed class EditorLinesPass : RenderPass
 {
+    private const float LineWidth = 2f;
     private static readonly Color SelectionColor = new(90, 220, 255, 255);
     private readonly RenderAssets assets;
     private readonly EditorSession? editor;
@@ -36,6 +37,8 @@ public sealed class EditorLinesPass : RenderPass
         }
 
         var runtime = frame.Runtime;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetLineWidth(LineWidth);
         if (editor.Inspector.Selected is { } selected && selected.ActiveInHierarchy && Bounds(selected, out var min, out var max))
         {
             WithoutDepthTest(() => DrawBox(min, max, SelectionColor));
@@ -67,6 +70,9 @@ public sealed class EditorLinesPass : RenderPass
                 WithoutDepthTest(() => DrawDebug(debug, false));
             }
         }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetLineWidth(1f);
     }
 
     private static void DrawDebug(IReadOnlyList<Engine.Editor.DebugLine> lines, bool depthTested)
@@ -146,8 +152,14 @@ public sealed class EditorLinesPass : RenderPass
             }
         }
 
+        // Nothing to box: a small box marks where the object stands, unless it is a camera we may be looking through.
         if (min.X > max.X)
         {
+            if (selected.GetComponent<Camera>() is not null)
+            {
+                return false;
+            }
+
             var at = EngineSpace.ToRaylib(selected.Transform.Position);
             min = at - new Vector3(0.25f);
             max = at + new Vector3(0.25f);
