@@ -127,17 +127,8 @@ public sealed class Runtime
             Time.Advance(realDeltaSeconds);
             Scenes.ProcessFrame();
             RunStarts();
-            if (Application.IsPlaying)
-            {
-                Ui.DispatchPointer();
-                Physics.DispatchPresses();
-            }
-            else
-            {
-                // While a scene is only edited, no click or press reaches its buttons or colliders.
-                Input.DropPending();
-            }
-
+            Ui.DispatchPointer();
+            Physics.DispatchPresses();
             RunUpdates(updaters, LifecycleCall.Update);
             Ads.Deliver();
             Calls.RunDue();

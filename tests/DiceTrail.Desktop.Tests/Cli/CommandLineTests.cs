@@ -22,6 +22,9 @@ public sealed class CommandLineTests
     [InlineData("--screenshot /no/such/folder/shot.png", "--screenshot /no/such/folder/shot.png: the folder /no/such/folder does not exist.")]
     [InlineData("--assets /no/such/assets", "--assets /no/such/assets: the folder /no/such/assets does not exist.")]
     [InlineData("--mute extra", "Unrecognized command or argument 'extra'")]
+    [InlineData("--save-to scene.txt", "--save-to scene.txt: a scene file's name must end in .json.")]
+    [InlineData("--save-to /no/such/folder/game.scene.json", "--save-to /no/such/folder/game.scene.json: the folder /no/such/folder does not exist.")]
+    [InlineData("--select", "Required argument missing for option: '--select'")]
     [InlineData("--press 0:space", "--press 0:space: the frame must be 1 or more.")]
     [InlineData("--press space", "--press space: write FRAME:CONTROL, as in 10:space or 10:Canvas/gameINI/Play.")]
     [InlineData("--press 5:drag:10", "--press 5:drag:10: \"drag:10\": a drag is drag:DX,DY or rdrag:DX,DY in pixels, as in drag:120,-40.")]
@@ -70,7 +73,7 @@ public sealed class CommandLineTests
         var run = CliRun.Of("--help");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--seed <N>", "--scene <INDEX>", "--mute", "--frames <N>", "--screenshot <FILE>", "--stats", "--time <SECONDS>", "--assets <DIR>", "simulate" })
+        foreach (var option in new[] { "--seed <N>", "--scene <INDEX>", "--mute", "--frames <N>", "--screenshot <FILE>", "--stats", "--time <SECONDS>", "--edit", "--save-to <FILE>", "--select <PATH>", "--assets <DIR>", "simulate" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }
@@ -87,7 +90,21 @@ public sealed class CommandLineTests
         var run = CliRun.Of(["--seed", "-7", "--scene", "1", "--mute", "--frames", "5", "--screenshot", shot, "--stats", "--time", "90", "--assets", Assets]);
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal(new DesktopOptions(-7, 1, true, 5, shot, true, Assets, StartTime: 90), run.Session);
+        Assert.Equal(new DesktopOptions(-7, 1, true, 5, shot, true, Assets, StartTime: 90, WorkingFolder: Path.GetTempPath()), run.Session);
+    }
+
+    [Fact]
+    public void EditorOptions_ReachTheGameWindow_WithTheSavePathFromTheWorkingFolder()
+    {
+        using var temp = new TempFolder();
+
+        var run = CliRun.Of(["--edit", "--scene", "1", "--save-to", "mine.scene.json", "--select", "Board/SeatOne/Piece", "--assets", Assets], folder: temp.Path);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.True(run.Session!.Edit);
+        Assert.Equal(Path.Combine(temp.Path, "mine.scene.json"), run.Session.SaveTo);
+        Assert.Equal("Board/SeatOne/Piece", run.Session.Select);
+        Assert.Equal(temp.Path, run.Session.WorkingFolder);
     }
 
     [Fact]
@@ -139,7 +156,7 @@ public sealed class CommandLineTests
         var run = CliRun.Of(["--assets", Assets]);
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal(new DesktopOptions(run.Session!.Seed, null, false, null, null, false, Assets), run.Session);
+        Assert.Equal(new DesktopOptions(run.Session!.Seed, null, false, null, null, false, Assets, WorkingFolder: Path.GetTempPath()), run.Session);
     }
 
     [Fact]

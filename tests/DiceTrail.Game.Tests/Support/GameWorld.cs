@@ -25,7 +25,7 @@ internal sealed class GameWorld
     private static readonly string[] SeatNames = ["One", "Two", "Three", "Four"];
 
     /// <summary>Opens a scene of the build list, or an edited copy of the game scene (which then has no build index).</summary>
-    public GameWorld(int seed = 7, AdSettings? ads = null, int scene = GameScene, SceneEdit? edit = null, string? assetsRoot = null, GameSettings? settings = null)
+    public GameWorld(int seed = 7, AdSettings? ads = null, int scene = GameScene, SceneEdit? edit = null, string? assetsRoot = null, GameSettings? settings = null, bool playing = true)
     {
         Host = new HeadlessHost(GameRuntime.Create(new GameRuntimeOptions
         {
@@ -33,6 +33,7 @@ internal sealed class GameWorld
             AssetsRoot = assetsRoot ?? Repo.Assets,
             AdSettings = ads ?? AdSettingsFile(),
             Settings = settings,
+            IsPlaying = playing,
         }));
         if (edit is null)
         {
