@@ -90,7 +90,7 @@ public sealed class WorldRenderer : IDisposable
             {
                 if (pass.InWorldSpace)
                 {
-                    SceneView.Begin(view, viewport, freeView is null ? engineCamera.NearClip : 0.1f, freeView is null ? engineCamera.FarClip : 2000f);
+                    SceneView.Begin(view, viewport, engineCamera.NearClip, engineCamera.FarClip);
                 }
                 else
                 {

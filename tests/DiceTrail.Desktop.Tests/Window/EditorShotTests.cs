@@ -79,8 +79,9 @@ public sealed class EditorShotTests(EditorShots shots) : IClassFixture<EditorSho
         var shot = shots.Edit;
         var picture = shot.Picture;
 
-        // The top of the view is the camera's background colour (#9ec9e8): no sky dome, no banner, no title.
-        var top = new PixelRect(PortraitX + 4, 4, PortraitWidth - 8, 150);
+        // Above the hills the view shows the camera's plain background colour (#9ec9e8), where the game
+        // draws its sky dome with clouds; no banner or title covers it.
+        var top = new PixelRect(PortraitX + 4, 4, PortraitWidth - 8, 120);
         var background = picture.CountNear(top, (0x9e, 0xc9, 0xe8), 6);
         Assert.True(background >= top.Area * 0.95, $"Only {background} of {top.Area} pixels at the top of the view are the plain background ({shot.Path}).");
     }

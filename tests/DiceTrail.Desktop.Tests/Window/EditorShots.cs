@@ -18,7 +18,8 @@ public sealed class EditorShots : IDisposable
     {
         camera = new(() => Take("camera", "--select", "Main Camera", "--press", PressPlay));
         piece = new(() => Take("piece", "--select", "Board/SeatOne/Piece", "--press", PressPlay));
-        edit = new(() => Take("edit", "--edit"));
+        // A drag up in edit mode orbits the free camera down toward the horizon, where the sky dome would show.
+        edit = new(() => Take("edit", "--edit", "--press", "5:drag:0,-260"));
     }
 
     internal WindowShot Camera => camera.Value;

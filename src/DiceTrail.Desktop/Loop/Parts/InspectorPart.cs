@@ -26,6 +26,7 @@ public sealed class InspectorPart : LoopPart
     private string? confirmPath;
     private double confirmUntil;
     private bool started;
+    private Vector2? lastDrag;
 
     /// <summary>Creates the part over the session the renderer shares.</summary>
     public InspectorPart(EditorSession editor, TextPainter text)
@@ -84,12 +85,6 @@ public sealed class InspectorPart : LoopPart
             }
         }
 
-        if (editor.EditMode)
-        {
-            // Nothing of the game answers the mouse while its scene is only being edited.
-            frame.TakeMouse();
-        }
-
         if (!overPanel && frame.Scene.Contains(frame.Mouse))
         {
             ViewMouse(frame);
@@ -105,6 +100,7 @@ public sealed class InspectorPart : LoopPart
     {
         ArgumentNullException.ThrowIfNull(frame);
         var runtime = frame.Runtime;
+        OrbitWithDrag(runtime.Input);
         if (editor.IsOpen && editor.Inspector.Selected is { } selected)
         {
             runtime.RunGizmosFor(selected);
@@ -133,6 +129,25 @@ public sealed class InspectorPart : LoopPart
             ? "F1 panel  F4 UI  Ctrl+S save  drag orbit  wheel zoom  middle-drag pan"
             : "F1 close  Ctrl+S save  click the view to pick an object";
         panel.Draw(editor.Inspector, PanelRect(), title, hint, Raylib.GetTime());
+    }
+
+    // The engine tells a drag from a click (and sees scripted drags too); while editing, a drag orbits
+    // the free camera. Nothing in the edited scene answers the press: its buttons and colliders do not run.
+    private void OrbitWithDrag(Engine.Input.InputState input)
+    {
+        if (editor.FreeCamera is { } free && input.IsDragging && input.IsPointerDown)
+        {
+            if (lastDrag is { } last)
+            {
+                free.Orbit(input.PointerPixel - last);
+            }
+
+            lastDrag = input.PointerPixel;
+        }
+        else
+        {
+            lastDrag = null;
+        }
     }
 
     private static bool CtrlDown() => Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
@@ -188,15 +203,9 @@ public sealed class InspectorPart : LoopPart
 
         if (editor.FreeCamera is { } free)
         {
-            var delta = Raylib.GetMouseDelta();
-            if (Raylib.IsMouseButtonDown(MouseButton.Left) && dragged)
-            {
-                free.Orbit(delta);
-            }
-
             if (Raylib.IsMouseButtonDown(MouseButton.Middle))
             {
-                free.Pan(delta, view.Height);
+                free.Pan(Raylib.GetMouseDelta(), view.Height);
             }
 
             free.Zoom(Raylib.GetMouseWheelMove());

@@ -28,9 +28,14 @@ public sealed class WorldTextPass : RenderPass
             return;
         }
 
-        var camera = frame.Camera;
+        // Projected through the view being drawn (the editor's free camera may stand in for the scene's).
         var viewport = frame.Viewport;
-        var tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        var view = frame.View;
+        var tanHalf = MathF.Tan(view.FovY * 0.5f * MathF.PI / 180f);
+        var aspect = viewport.Width / MathF.Max(viewport.Height, 1f);
+        var forward = Vector3.Normalize(view.Target - view.Position);
+        var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
+        var up = Vector3.Cross(right, forward);
         for (var i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
@@ -39,12 +44,17 @@ public sealed class WorldTextPass : RenderPass
                 continue;
             }
 
-            var screen = camera.WorldToScreenPoint(label.Transform.Position);
-            if (screen.Z <= 0f)
+            var offset = EngineSpace.ToRaylib(label.Transform.Position) - view.Position;
+            var depth = Vector3.Dot(offset, forward);
+            if (depth <= 0f)
             {
                 continue;
             }
 
+            var screen = new Vector3(
+                (Vector3.Dot(offset, right) / (depth * tanHalf * aspect) + 1f) * 0.5f * viewport.Width,
+                (Vector3.Dot(offset, up) / (depth * tanHalf) + 1f) * 0.5f * viewport.Height,
+                depth);
             var pixels = label.LineHeight / (2f * screen.Z * tanHalf) * viewport.Height;
             var size = text.Measure(label.Text, pixels, FontStyle.Bold);
             var at = new Vector2(viewport.X + screen.X - (size.X * 0.5f), viewport.Y + (viewport.Height - screen.Y) - (size.Y * 0.5f));
