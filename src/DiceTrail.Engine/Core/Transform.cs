@@ -47,7 +47,13 @@ public sealed class Transform : Component
         get
         {
             Checked();
-            return Parent is null ? localPosition : Parent.TransformPoint(localPosition);
+            if (Parent is null)
+            {
+                return localPosition;
+            }
+
+            Parent.GetWorldPose(out var position, out var rotation, out var scale);
+            return Vector3.Transform(localPosition * scale, rotation) + position;
         }
 
         set
@@ -96,6 +102,27 @@ public sealed class Transform : Component
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
+    /// <summary>
+    /// World position, rotation and lossy scale in one walk up the hierarchy: the same values as
+    /// <see cref="Position"/>, <see cref="Rotation"/> and <see cref="LossyScale"/>, for a reader that needs all three.
+    /// </summary>
+    public void GetWorldPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        Checked();
+        if (Parent is null)
+        {
+            position = localPosition;
+            rotation = localRotation;
+            scale = localScale;
+            return;
+        }
+
+        Parent.GetWorldPose(out var parentPosition, out var parentRotation, out var parentScale);
+        position = Vector3.Transform(localPosition * parentScale, parentRotation) + parentPosition;
+        rotation = Quaternion.Normalize(parentRotation * localRotation);
+        scale = parentScale * localScale;
+    }
+
     /// <summary>Local-to-world matrix (row-vector convention of System.Numerics).</summary>
     public Matrix4x4 LocalToWorld =>
         Matrix4x4.CreateScale(LossyScale) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position);
@@ -116,12 +143,16 @@ public sealed class Transform : Component
         return null;
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local * LossyScale, Rotation) + Position;
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        GetWorldPose(out var position, out var rotation, out var scale);
+        return Vector3.Transform(local * scale, rotation) + position;
+    }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var scale = LossyScale;
-        var local = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+        GetWorldPose(out var position, out var rotation, out var scale);
+        var local = Vector3.Transform(world - position, Quaternion.Inverse(rotation));
         return new Vector3(Divide(local.X, scale.X), Divide(local.Y, scale.Y), Divide(local.Z, scale.Z));
     }
 
@@ -141,8 +172,9 @@ public sealed class Transform : Component
     public void RotateAround(Vector3 point, Vector3 axis, float degrees)
     {
         var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
-        Position = point + Vector3.Transform(Position - point, turn);
-        Rotation = turn * Rotation;
+        GetWorldPose(out var position, out var rotation, out _);
+        Position = point + Vector3.Transform(position - point, turn);
+        Rotation = turn * rotation;
     }
 
     /// <summary>Moves this transform under a new parent (or to the root), keeping its world pose.</summary>

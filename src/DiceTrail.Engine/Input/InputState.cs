@@ -31,6 +31,7 @@ public sealed class InputState
     private Vector2 lastStepPointer;
     private Vector3 queuedAxes;
     private Vector3 frameAxes;
+    private Vector3 setMouseAxes;
 
     /// <summary>How far, in screen pixels, a held primary press may move and still click.</summary>
     public float DragThresholdPixels { get; set; } = 8f;
@@ -150,18 +151,20 @@ public sealed class InputState
     /// <summary>The axis's value this frame; the three mouse axes always exist, any other must have been set first.</summary>
     public float GetAxis(string name)
     {
-        if (!axes.TryGetValue(name, out var value))
+        // The mouse axes are read every frame by the camera; they skip the dictionary.
+        switch (name)
         {
-            throw new ArgumentException($"Input axis \"{name}\" is not defined (known axes: {string.Join(", ", axes.Keys)}).", nameof(name));
+            case MouseX:
+                return setMouseAxes.X + frameAxes.X;
+            case MouseY:
+                return setMouseAxes.Y + frameAxes.Y;
+            case MouseScrollWheel:
+                return setMouseAxes.Z + frameAxes.Z;
+            default:
+                return axes.TryGetValue(name, out var value)
+                    ? value
+                    : throw new ArgumentException($"Input axis \"{name}\" is not defined (known axes: {string.Join(", ", axes.Keys)}).", nameof(name));
         }
-
-        return name switch
-        {
-            MouseX => value + frameAxes.X,
-            MouseY => value + frameAxes.Y,
-            MouseScrollWheel => value + frameAxes.Z,
-            _ => value,
-        };
     }
 
     /// <summary>Sets (or defines) a named axis; the value stays until it is set again, and drags and nudges add to it.</summary>
@@ -178,6 +181,20 @@ public sealed class InputState
         }
 
         axes[name] = value;
+        switch (name)
+        {
+            case MouseX:
+                setMouseAxes.X = value;
+                break;
+            case MouseY:
+                setMouseAxes.Y = value;
+                break;
+            case MouseScrollWheel:
+                setMouseAxes.Z = value;
+                break;
+            default:
+                break;
+        }
     }
 
     /// <summary>Fixes the events this frame's input step handles; later ones wait for the next frame.</summary>

@@ -27,11 +27,11 @@ public sealed class BoxCollider : Collider
     private protected override bool IntersectRay(Ray ray, float maxDistance, out float distance)
     {
         distance = 0f;
-        var transform = Transform;
-        var rotation = transform.Rotation;
-        var half = Vector3.Abs(size * transform.LossyScale) * 0.5f;
+        Transform.GetWorldPose(out var position, out var rotation, out var scale);
+        var half = Vector3.Abs(size * scale) * 0.5f;
         var toLocal = Quaternion.Inverse(rotation);
-        var origin = Vector3.Transform(ray.Origin - WorldCenter, toLocal);
+        var worldCenter = Vector3.Transform(Center * scale, rotation) + position;
+        var origin = Vector3.Transform(ray.Origin - worldCenter, toLocal);
         var direction = Vector3.Transform(ray.Direction, toLocal);
 
         // Slab test in the box's own axes; rotation keeps lengths, so t is a world distance.

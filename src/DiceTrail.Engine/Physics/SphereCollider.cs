@@ -38,8 +38,10 @@ public sealed class SphereCollider : Collider
     private protected override bool IntersectRay(Ray ray, float maxDistance, out float distance)
     {
         distance = 0f;
-        var r = WorldRadius;
-        var offset = ray.Origin - WorldCenter;
+        Transform.GetWorldPose(out var position, out var rotation, out var scale);
+        var size = Vector3.Abs(scale);
+        var r = MathF.Abs(radius) * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        var offset = ray.Origin - (Vector3.Transform(Center * scale, rotation) + position);
         var b = Vector3.Dot(offset, ray.Direction);
         var c = offset.LengthSquared() - (r * r);
         if (c < 0f)

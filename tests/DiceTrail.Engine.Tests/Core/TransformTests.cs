@@ -24,6 +24,33 @@ public sealed class TransformTests
         { 0, 0, 359 },
     };
 
+    [Fact]
+    public void WorldPose_InOneWalk_IsExactlyWhatThePositionRotationAndScaleGettersGive_ThreeLevelsDeep()
+    {
+        var root = NewTransform("root");
+        root.LocalPosition = new Vector3(3f, -1f, 2f);
+        root.LocalEulerAngles = new Vector3(10f, 40f, 5f);
+        root.LocalScale = new Vector3(2f, 0.5f, 1.5f);
+        var middle = NewTransform("middle", root);
+        middle.LocalPosition = new Vector3(-1f, 4f, 0.5f);
+        middle.LocalEulerAngles = new Vector3(0f, 300f, 30f);
+        middle.LocalScale = new Vector3(1f, -2f, 0.75f);
+        var leaf = NewTransform("leaf", middle);
+        leaf.LocalPosition = new Vector3(0.25f, 0.5f, -3f);
+        leaf.LocalEulerAngles = new Vector3(70f, 15f, 200f);
+
+        leaf.GetWorldPose(out var position, out var rotation, out var scale);
+
+        Assert.Equal(leaf.Position, position);
+        Assert.Equal(leaf.Rotation, rotation);
+        Assert.Equal(leaf.LossyScale, scale);
+        Assert.Equal(Vector3.Transform(new Vector3(1f, 2f, 3f) * scale, rotation) + position, leaf.TransformPoint(new Vector3(1f, 2f, 3f)));
+        var back = leaf.InverseTransformPoint(leaf.TransformPoint(new Vector3(1f, 2f, 3f)));
+        Assert.Equal(1f, back.X, 4);
+        Assert.Equal(2f, back.Y, 4);
+        Assert.Equal(3f, back.Z, 4);
+    }
+
     [Theory]
     [MemberData(nameof(RoundTrips))]
     public void EulerAngles_ReadBackAsSet_InZeroTo360(float x, float y, float z)
