@@ -169,13 +169,18 @@ public abstract class Component
 
     internal SceneObject? OwnerOrNull => owner;
 
+    // The throw lives in its own method so this check inlines into every property that makes it.
     private Component Alive()
     {
         if (!IsAlive)
         {
-            throw new MissingReferenceException($"The {GetType().Name} of \"{owner?.Name}\" has been destroyed but is still being used.");
+            ThrowDestroyed();
         }
 
         return this;
     }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private void ThrowDestroyed() =>
+        throw new MissingReferenceException($"The {GetType().Name} of \"{owner?.Name}\" has been destroyed but is still being used.");
 }

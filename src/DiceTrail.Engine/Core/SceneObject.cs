@@ -168,13 +168,18 @@ public sealed class SceneObject
         return component;
     }
 
+    // The throw lives in its own method so this check inlines into every member that makes it.
     private SceneObject Alive()
     {
         if (!IsAlive)
         {
-            throw new MissingReferenceException($"The scene object \"{name}\" has been destroyed but is still being used.");
+            ThrowDestroyed();
         }
 
         return this;
     }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private void ThrowDestroyed() =>
+        throw new MissingReferenceException($"The scene object \"{name}\" has been destroyed but is still being used.");
 }

@@ -5,7 +5,8 @@ namespace DiceTrail.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, local to its parent. World values are derived
-/// on read; the hierarchy is shallow, so nothing is cached.
+/// on read in one walk up the parents and kept until this transform or a parent changes, so an
+/// object that stands still costs a short check per read.
 /// </summary>
 public sealed class Transform : Component
 {
@@ -13,6 +14,8 @@ public sealed class Transform : Component
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private long changedAt;
+    private WorldCache? world;
 
     public Transform? Parent { get; private set; }
 
@@ -21,19 +24,19 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => Checked().localPosition;
-        set => Checked().localPosition = value;
+        set => Checked().SetLocal(value, localRotation, localScale);
     }
 
     public Quaternion LocalRotation
     {
         get => Checked().localRotation;
-        set => Checked().localRotation = Quaternion.Normalize(value);
+        set => Checked().SetLocal(localPosition, Quaternion.Normalize(value), localScale);
     }
 
     public Vector3 LocalScale
     {
         get => Checked().localScale;
-        set => Checked().localScale = value;
+        set => Checked().SetLocal(localPosition, localRotation, value);
     }
 
     public Vector3 LocalEulerAngles
@@ -52,14 +55,14 @@ public sealed class Transform : Component
                 return localPosition;
             }
 
-            Parent.GetWorldPose(out var position, out var rotation, out var scale);
+            Parent.WorldPose(out var position, out var rotation, out var scale);
             return Vector3.Transform(localPosition * scale, rotation) + position;
         }
 
         set
         {
             Checked();
-            localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+            SetLocal(Parent is null ? value : Parent.InverseTransformPoint(value), localRotation, localScale);
         }
     }
 
@@ -68,14 +71,20 @@ public sealed class Transform : Component
         get
         {
             Checked();
-            return Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+            if (Parent is null)
+            {
+                return localRotation;
+            }
+
+            Parent.WorldPose(out _, out var rotation, out _);
+            return Quaternion.Normalize(rotation * localRotation);
         }
 
         set
         {
             Checked();
             var world = Quaternion.Normalize(value);
-            localRotation = Parent is null ? world : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * world);
+            SetLocal(localPosition, Parent is null ? world : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * world), localScale);
         }
     }
 
@@ -92,7 +101,13 @@ public sealed class Transform : Component
         get
         {
             Checked();
-            return Parent is null ? localScale : Parent.LossyScale * localScale;
+            if (Parent is null)
+            {
+                return localScale;
+            }
+
+            Parent.WorldPose(out _, out _, out var scale);
+            return scale * localScale;
         }
     }
 
@@ -109,23 +124,19 @@ public sealed class Transform : Component
     public void GetWorldPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
         Checked();
-        if (Parent is null)
-        {
-            position = localPosition;
-            rotation = localRotation;
-            scale = localScale;
-            return;
-        }
-
-        Parent.GetWorldPose(out var parentPosition, out var parentRotation, out var parentScale);
-        position = Vector3.Transform(localPosition * parentScale, parentRotation) + parentPosition;
-        rotation = Quaternion.Normalize(parentRotation * localRotation);
-        scale = parentScale * localScale;
+        WorldPose(out position, out rotation, out scale);
     }
 
     /// <summary>Local-to-world matrix (row-vector convention of System.Numerics).</summary>
-    public Matrix4x4 LocalToWorld =>
-        Matrix4x4.CreateScale(LossyScale) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position);
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            Checked();
+            WorldPose(out var position, out var rotation, out var scale);
+            return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        }
+    }
 
     public Transform GetChild(int index) => Checked().children[index];
 
@@ -145,13 +156,15 @@ public sealed class Transform : Component
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        GetWorldPose(out var position, out var rotation, out var scale);
+        Checked();
+        WorldPose(out var position, out var rotation, out var scale);
         return Vector3.Transform(local * scale, rotation) + position;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        GetWorldPose(out var position, out var rotation, out var scale);
+        Checked();
+        WorldPose(out var position, out var rotation, out var scale);
         var local = Vector3.Transform(world - position, Quaternion.Inverse(rotation));
         return new Vector3(Divide(local.X, scale.X), Divide(local.Y, scale.Y), Divide(local.Z, scale.Z));
     }
@@ -195,12 +208,13 @@ public sealed class Transform : Component
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Touch();
         if (keepWorldPose)
         {
             Position = position;
             Rotation = rotation;
             var parentScale = parent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
+            SetLocal(localPosition, localRotation, new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z)));
         }
 
         SceneObject.OnParentChanged();
@@ -208,12 +222,94 @@ public sealed class Transform : Component
 
     internal void DetachChild(Transform child) => children.Remove(child);
 
+    /// <summary>World position, rotation and scale in one walk up the parents, each worked out as its own
+    /// property would (so the figures are the same to the bit), in time linear in the depth.</summary>
+    private void WorldPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        if (Parent is null)
+        {
+            position = localPosition;
+            rotation = localRotation;
+            scale = localScale;
+            return;
+        }
+
+        if (world is { } kept && kept.At >= LatestChange())
+        {
+            position = kept.Position;
+            rotation = kept.Rotation;
+            scale = kept.Scale;
+            return;
+        }
+
+        Parent.WorldPose(out var parentPosition, out var parentRotation, out var parentScale);
+        position = Vector3.Transform(localPosition * parentScale, parentRotation) + parentPosition;
+        rotation = Quaternion.Normalize(parentRotation * localRotation);
+        scale = parentScale * localScale;
+        world ??= new WorldCache();
+        world.At = Clock().Now;
+        world.Position = position;
+        world.Rotation = rotation;
+        world.Scale = scale;
+    }
+
+    /// <summary>The latest change to this transform or a parent, on the scene's transform clock.</summary>
+    private long LatestChange()
+    {
+        var latest = changedAt;
+        for (var up = Parent; up is not null; up = up.Parent)
+        {
+            latest = Math.Max(latest, up.changedAt);
+        }
+
+        return latest;
+    }
+
+    private void SetLocal(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        // Bit for bit, so a -0 or a NaN that is written is kept as written.
+        if (Same(position, localPosition) && Same(rotation, localRotation) && Same(scale, localScale))
+        {
+            return;
+        }
+
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+        Touch();
+    }
+
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        Same(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    private void Touch() => changedAt = ++Clock().Now;
+
+    private TransformClock Clock() => SceneObject.Scene.TransformClock;
+
+    /// <summary>A world pose worked out at a tick of the scene's transform clock.</summary>
+    private sealed class WorldCache
+    {
+        public long At { get; set; }
+
+        public Vector3 Position { get; set; }
+
+        public Quaternion Rotation { get; set; }
+
+        public Vector3 Scale { get; set; }
+    }
+
     /// <summary>Sets a pose as stored, without normalising the rotation again, so a copy is bit for bit the original.</summary>
     internal void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         localPosition = position;
         localRotation = rotation;
         localScale = scale;
+        Touch();
     }
 
     internal List<Transform> ChildList => children;

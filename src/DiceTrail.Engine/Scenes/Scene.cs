@@ -26,6 +26,8 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    internal TransformClock TransformClock { get; } = new();
+
     /// <summary>Creates an object at the root, or under <paramref name="parent"/>.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
     {

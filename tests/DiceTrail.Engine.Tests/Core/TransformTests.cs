@@ -121,6 +121,56 @@ public sealed class TransformTests
         AssertClose(new Vector3(0, 2, 0), child.LocalPosition, 1e-5f);
     }
 
+    public static TheoryData<string> AncestorChanges => new() { "grandparent moved", "grandparent turned", "grandparent scaled", "parent moved in world space", "parent turned in world space", "child reparented" };
+
+    [Theory]
+    [MemberData(nameof(AncestorChanges))]
+    public void ChildWorldPose_ReadAgain_FollowsAnyChangeAboveIt(string change)
+    {
+        var top = NewTransform("top");
+        var parent = NewTransform("parent", top);
+        parent.LocalPosition = new Vector3(0, 1, 0);
+        var child = NewTransform("child", parent);
+        child.LocalPosition = new Vector3(0, 0, 1);
+        var elsewhere = NewTransform("elsewhere");
+        elsewhere.LocalPosition = new Vector3(5, 5, 5);
+        _ = (child.Position, child.Rotation, child.LossyScale, child.LocalToWorld);
+
+        switch (change)
+        {
+            case "grandparent moved":
+                top.LocalPosition = new Vector3(3, 0, 0);
+                break;
+            case "grandparent turned":
+                top.LocalEulerAngles = new Vector3(0, 90, 0);
+                break;
+            case "grandparent scaled":
+                top.LocalScale = new Vector3(2, 2, 2);
+                break;
+            case "parent moved in world space":
+                parent.Position = new Vector3(0, -4, 0);
+                break;
+            case "parent turned in world space":
+                parent.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+                break;
+            default:
+                child.SetParent(elsewhere, keepWorldPose: false);
+                break;
+        }
+
+        // Composed here from the local values up the chain, with nothing the transforms may have kept.
+        var expected = Matrix4x4.Identity;
+        for (var t = child; t is not null; t = t.Parent)
+        {
+            expected *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        }
+
+        AssertClose(expected.Translation, child.Position, 1e-5f);
+        AssertClose(Vector3.TransformNormal(Vector3.UnitZ, expected) / child.LossyScale.Z, child.Forward, 1e-5f);
+        AssertClose(expected.Translation, child.LocalToWorld.Translation, 1e-5f);
+        Assert.NotEqual(new Vector3(0, 1, 1), child.Position);
+    }
+
     [Fact]
     public void SetParent_KeepsTheWorldPose_AndFindReachesDirectChildrenOnly()
     {
