@@ -4,18 +4,22 @@ using DiceTrail.Engine.Core;
 
 namespace DiceTrail.Bench;
 
-/// <summary>One frame over about 200 objects, most of them with idle components, in a steady state.</summary>
+/// <summary>One frame over 200, 2,000 and 20,000 objects, most of them with idle components, in a
+/// steady state: every tenth spins, every fiftieth polls in a routine. The cost should grow linearly.</summary>
 [MemoryDiagnoser]
 public class EngineFrameBenchmark
 {
     private Runtime runtime = null!;
+
+    [Params(200, 2_000, 20_000)]
+    public int Objects { get; set; }
 
     [GlobalSetup]
     public void SetUp()
     {
         runtime = new Runtime();
         var scene = runtime.Scenes.Active;
-        for (var i = 0; i < 200; i++)
+        for (var i = 0; i < Objects; i++)
         {
             var sceneObject = scene.CreateObject("object" + i);
             sceneObject.AddComponent<Idle>();
