@@ -155,10 +155,15 @@ public sealed class DesktopLoop : IDisposable
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
-        world!.Draw(runtime, scene, (float)runtime.Time.UnscaledPrecise, runtime.Time.Delta);
-        if (editor!.ShowsUi)
+
+        // Nothing under an opaque full-window cover is drawn: under a software renderer every hidden pixel costs.
+        if (!frame.WindowCovered)
         {
-            canvas!.Draw(runtime, ui);
+            world!.Draw(runtime, scene, (float)runtime.Time.UnscaledPrecise, runtime.Time.Delta);
+            if (editor!.ShowsUi)
+            {
+                canvas!.Draw(runtime, ui);
+            }
         }
 
         for (var i = 0; i < parts.Count; i++)

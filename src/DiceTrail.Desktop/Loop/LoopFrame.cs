@@ -59,6 +59,9 @@ public sealed class LoopFrame
     /// <summary>True when a part covers the whole game this frame (the full-screen advert): the game stands still.</summary>
     public bool GameSuspended { get; private set; }
 
+    /// <summary>True when a part draws over the whole window opaquely this frame (the full-screen advert): the 3D view and the UI under it are not drawn.</summary>
+    public bool WindowCovered { get; private set; }
+
     /// <summary>This frame's keys belong to the calling part.</summary>
     public void TakeKeyboard() => KeyboardTaken = true;
 
@@ -67,6 +70,9 @@ public sealed class LoopFrame
 
     /// <summary>The game under the calling part neither runs nor takes input this frame.</summary>
     public void SuspendGame() => GameSuspended = true;
+
+    /// <summary>The calling part covers the whole window this frame; call it after the engine's frame (in LateUpdate).</summary>
+    public void CoverWindow() => WindowCovered = true;
 
     /// <summary>Starts the next frame: everything a part set last frame is cleared.</summary>
     public void Begin(int number, double measuredMilliseconds, double deltaSeconds, bool isLast, PortraitViewport scene, PortraitViewport ui, Vector2 mouse)
@@ -81,5 +87,6 @@ public sealed class LoopFrame
         KeyboardTaken = false;
         MouseTaken = false;
         GameSuspended = false;
+        WindowCovered = false;
     }
 }

@@ -10,9 +10,11 @@ namespace DiceTrail.Desktop.Rendering;
 /// Draws what the advertising service shows, the way a phone's ad SDK would over the game: the
 /// banner in its band on its background colour, and the full-screen rewarded ad with its
 /// countdown, close button and "learn more" area. While the full-screen ad is up it takes every
-/// pointer event, and only its own controls act on the service.
+/// pointer event, and only its own controls act on the service. What of the full-screen ad stands
+/// still (its backdrop, the card's shadow, the words) is painted once into a texture per ad and size,
+/// so a frame under the ad fills its pixels about once.
 /// </summary>
-public sealed class AdOverlay
+public sealed class AdOverlay : IDisposable
 {
     /// <summary>
     /// Height of the banner's band in canvas units: a 320 × 50 phone banner scaled by three to the
@@ -51,6 +53,8 @@ public sealed class AdOverlay
     private double clickedAt = double.NegativeInfinity;
     private double shownAt;
     private double lastDrawn;
+    private RenderTexture2D backdrop;
+    private (int Width, int Height, int Ad) backdropKey = (-1, -1, -1);
 
     /// <summary>Creates an overlay that draws its text through <paramref name="text"/>.</summary>
     public AdOverlay(TextPainter text)
@@ -68,6 +72,16 @@ public sealed class AdOverlay
             new("Tile Voyage", "Slide tiles, sail home, unwind.", "\u2605\u2605\u2605\u2605\u2605  4.6  \u2022  Free to play", "LEARN MORE", new Color(14, 165, 233, 255), new Color(7, 35, 58, 255), new Color(253, 186, 116, 255)),
             new("Pip & Pawn", "Classic board games with friends.", "\u2605\u2605\u2605\u2605\u2605  4.9  \u2022  Play online", "LEARN MORE", new Color(22, 163, 74, 255), new Color(4, 38, 20, 255), new Color(254, 240, 138, 255)),
         ];
+    }
+
+    /// <summary>Frees the baked backdrop.</summary>
+    public void Dispose()
+    {
+        if (backdropKey.Width > 0)
+        {
+            Raylib.UnloadRenderTexture(backdrop);
+            backdropKey = (-1, -1, -1);
+        }
     }
 
     private enum Control
@@ -255,33 +269,30 @@ public sealed class AdOverlay
 
     private void DrawFullScreen(AdService ads, double time)
     {
-        var ad = fullScreenAds[(shows - 1 + fullScreenAds.Length) % fullScreenAds.Length];
+        var index = (shows - 1 + fullScreenAds.Length) % fullScreenAds.Length;
+        var ad = fullScreenAds[index];
         var t = (float)(time - shownAt);
         var hover = ControlAt(pointer);
 
         // Everything behind goes, bars included, as when an ad takes over a phone's screen.
-        Raylib.DrawRectangle(0, 0, (int)MathF.Ceiling(viewport.WindowWidth), (int)MathF.Ceiling(viewport.WindowHeight), ad.Deep);
         var (px, py, pw, ph) = viewport.PixelRect;
-        Raylib.DrawRectangleGradientV(px, py, pw, ph, ad.Brand, ad.Deep);
-        Raylib.BeginScissorMode(px, py, pw, ph);
-        for (var i = 0; i < 7; i++)
+        DrawBars(ad.Deep, px, py, pw, ph);
+        if (pw > 0 && ph > 0)
         {
-            var drift = new Vector2(60f * MathF.Sin((t * 0.35f) + (i * 1.3f)), 80f * MathF.Cos((t * 0.27f) + (i * 2.1f)));
-            var spot = new Vector2(90f + (i * 150f), 240f + ((i * 377f) % 1500f)) + drift;
-            Raylib.DrawCircleV(Point(spot.X, spot.Y), Px(90f + ((i * 53) % 120)), new Color(255, 255, 255, 14));
+            Bake(index, ad, pw, ph);
+
+            // The backdrop is opaque: copied without blending, which a software renderer does fastest.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(backdrop.Texture, new Rectangle(0, 0, pw, -ph), new Rectangle(px, py, pw, ph), Vector2.Zero, 0f, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
 
-        Raylib.EndScissorMode();
-
         var artBox = Window(ArtCard);
-        UiPaint.SoftShadow(UiPaint.Move(artBox, 0f, Px(16f)), Px(56f), Px(40f), 0.45f);
         UiPaint.Rounded(artBox, Px(56f), UiPaint.Lighten(ad.Brand, hover == Control.LearnMore ? 0.28f : 0.22f));
         UiPaint.Rounded(new Rectangle(artBox.X, artBox.Y + (artBox.Height * 0.62f), artBox.Width, artBox.Height * 0.38f), Px(56f), UiPaint.Fade(ad.Deep, 0.28f));
         DrawDiceArt(ad, t);
-
-        DrawCentered(ad.Title, new UiRectangle(40f, 1190f, 1000f, 130f), 104f, Color.White, FontStyle.Bold, shadow: true);
-        DrawCentered(ad.Tagline, new UiRectangle(40f, 1330f, 1000f, 80f), 50f, new Color(230, 236, 245, 255), FontStyle.Regular, shadow: false);
-        DrawCentered(ad.Rating, new UiRectangle(40f, 1430f, 1000f, 70f), 42f, ad.Accent, FontStyle.Bold, shadow: false);
 
         DrawLearnMore(ad, t, hover == Control.LearnMore);
         if (time - clickedAt < ToastSeconds && clickedAt > double.NegativeInfinity)
@@ -291,7 +302,57 @@ public sealed class AdOverlay
             text.DrawCentered("Opening the store\u2026", toast, Px(38f), Color.White);
         }
 
-        DrawTopBar(ads, hover == Control.Close);
+        DrawCountdown(ads, hover == Control.Close);
+    }
+
+    /// <summary>The window outside the ad's portrait rectangle, in the ad's deep colour.</summary>
+    private void DrawBars(Color color, int px, int py, int pw, int ph)
+    {
+        var width = (int)MathF.Ceiling(viewport.WindowWidth);
+        var height = (int)MathF.Ceiling(viewport.WindowHeight);
+        Raylib.DrawRectangle(0, 0, width, py, color);
+        Raylib.DrawRectangle(0, py + ph, width, height - py - ph, color);
+        Raylib.DrawRectangle(0, py, px, ph, color);
+        Raylib.DrawRectangle(px + pw, py, width - px - pw, ph, color);
+    }
+
+    /// <summary>
+    /// Paints the still part of an ad into the backdrop texture, unless it holds that ad at that size:
+    /// the gradient with its soft light spots, the card's shadow, the title, tagline and rating, and the
+    /// "Ad Rewarded" badge. The card, the dice and the controls move or light up, so they are drawn live.
+    /// </summary>
+    private void Bake(int index, AdCreative ad, int width, int height)
+    {
+        if (backdropKey == (width, height, index))
+        {
+            return;
+        }
+
+        Dispose();
+        backdrop = Raylib.LoadRenderTexture(width, height);
+        backdropKey = (width, height, index);
+        var live = viewport;
+        viewport = new PortraitViewport(width, height);
+        Raylib.BeginTextureMode(backdrop);
+        Raylib.ClearBackground(ad.Deep);
+        Raylib.DrawRectangleGradientV(0, 0, width, height, ad.Brand, ad.Deep);
+        for (var i = 0; i < 7; i++)
+        {
+            var drift = new Vector2(60f * MathF.Sin(i * 1.3f), 80f * MathF.Cos(i * 2.1f));
+            var spot = new Vector2(90f + (i * 150f), 240f + ((i * 377f) % 1500f)) + drift;
+            Raylib.DrawCircleV(Point(spot.X, spot.Y), Px(90f + ((i * 53) % 120)), new Color(255, 255, 255, 14));
+        }
+
+        UiPaint.SoftShadow(UiPaint.Move(Window(ArtCard), 0f, Px(16f)), Px(56f), Px(40f), 0.45f);
+        DrawCentered(ad.Title, new UiRectangle(40f, 1190f, 1000f, 130f), 104f, Color.White, FontStyle.Bold, shadow: true);
+        DrawCentered(ad.Tagline, new UiRectangle(40f, 1330f, 1000f, 80f), 50f, new Color(230, 236, 245, 255), FontStyle.Regular, shadow: false);
+        DrawCentered(ad.Rating, new UiRectangle(40f, 1430f, 1000f, 70f), 42f, ad.Accent, FontStyle.Bold, shadow: false);
+        var badge = Window(new UiRectangle(40f, 80f, 74f, 50f));
+        UiPaint.Rounded(badge, Px(12f), BadgeYellow);
+        text.DrawCentered("Ad", badge, Px(32f), Ink, FontStyle.Bold);
+        text.Draw("Rewarded", Point(132f, 84f), Px(40f), new Color(255, 255, 255, 220), FontStyle.Bold);
+        Raylib.EndTextureMode();
+        viewport = live;
     }
 
     private void DrawLearnMore(AdCreative ad, float t, bool hovered)
@@ -312,13 +373,9 @@ public sealed class AdOverlay
         text.DrawCentered(ad.Action, label, Px(64f * scale), ink, FontStyle.Bold);
     }
 
-    private void DrawTopBar(AdService ads, bool closeHovered)
+    /// <summary>The close button once the ad may close, before that the countdown ring.</summary>
+    private void DrawCountdown(AdService ads, bool closeHovered)
     {
-        var badge = Window(new UiRectangle(40f, 80f, 74f, 50f));
-        UiPaint.Rounded(badge, Px(12f), BadgeYellow);
-        text.DrawCentered("Ad", badge, Px(32f), Ink, FontStyle.Bold);
-        text.Draw("Rewarded", Point(132f, 84f), Px(40f), new Color(255, 255, 255, 220), FontStyle.Bold);
-
         var center = Point(CloseCenter.X, CloseCenter.Y);
         var radius = Px(CloseRadius);
         var length = Math.Max(ads.Settings.AdLengthSeconds, 0.001);

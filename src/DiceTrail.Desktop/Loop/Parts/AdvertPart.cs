@@ -35,9 +35,32 @@ public sealed class AdvertPart : LoopPart
     }
 
     /// <inheritdoc/>
+    public override void LateUpdate(LoopFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+
+        // Decided after the engine's frame, which may have taken the advert down.
+        if (frame.Runtime.Ads.IsFullScreenShowing)
+        {
+            frame.CoverWindow();
+        }
+    }
+
+    /// <inheritdoc/>
     public override void Draw(LoopFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
         overlay.Draw(frame.Runtime.Ads, frame.Ui, frame.Runtime.Time.UnscaledPrecise);
+    }
+
+    /// <inheritdoc/>
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            overlay.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 }

@@ -4,13 +4,16 @@ using DiceTrail.Desktop.Platform;
 
 namespace DiceTrail.Desktop.Loop.Parts;
 
-/// <summary>With --stats: frame times, the time to the first frame and main-thread allocations, printed at exit.</summary>
+/// <summary>With --stats: frame times (frames under the full-screen advert apart), the time to the first
+/// frame and main-thread allocations, printed at exit.</summary>
 public sealed class FrameStatsPart : LoopPart
 {
     // Allocations are counted once start-up work (fonts, first strings, first ads) is over.
     private const int AllocationWindowStart = 120;
 
     private FrameTimeStats? stats;
+    private FrameTimeStats? covered;
+    private bool lastCovered;
     private double? firstFrameMs;
     private long allocatedBefore;
     private int frames;
@@ -20,18 +23,26 @@ public sealed class FrameStatsPart : LoopPart
     {
         ArgumentNullException.ThrowIfNull(frame);
         stats ??= new FrameTimeStats(Math.Min(frame.Options.Frames ?? 100_000, 100_000));
+        covered ??= new FrameTimeStats(Math.Min(frame.Options.Frames ?? 100_000, 100_000));
         frames = frame.Number;
         if (frame.Number > 1)
         {
-            // The first frame has been shown once the second begins.
+            // The first frame has been shown once the second begins; the time measured now is the last frame's.
             firstFrameMs ??= SinceProcessStart();
-            stats.Record(frame.MeasuredMilliseconds);
+            (lastCovered ? covered : stats).Record(frame.MeasuredMilliseconds);
         }
 
         if (frame.Number == AllocationWindowStart)
         {
             allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         }
+    }
+
+    /// <inheritdoc/>
+    public override void Draw(LoopFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        lastCovered = frame.WindowCovered;
     }
 
     /// <inheritdoc/>
@@ -47,6 +58,11 @@ public sealed class FrameStatsPart : LoopPart
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         firstFrameMs ??= SinceProcessStart();
         frame.Output(stats.Summary("frame time"));
+        if (covered is { Count: > 0 })
+        {
+            frame.Output(covered.Summary("full-screen advert frame time"));
+        }
+
         frame.Output(string.Create(CultureInfo.InvariantCulture, $"first frame drawn {firstFrameMs:F0} ms after the process started"));
         if (frames > AllocationWindowStart)
         {
