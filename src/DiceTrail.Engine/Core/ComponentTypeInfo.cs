@@ -31,7 +31,7 @@ internal sealed class ComponentTypeInfo
             }
         }
 
-        TrackedAs = trackedAs;
+        TrackedAs = [.. trackedAs];
         Requires = [.. type.GetCustomAttributes<RequireComponentAttribute>(inherit: true).Select(a => a.Type)];
     }
 
@@ -57,10 +57,11 @@ internal sealed class ComponentTypeInfo
 
     public bool ExecuteAlways { get; }
 
-    public IReadOnlyList<Type> Requires { get; }
+    // Arrays, so the loops over them on every add and destroy box no enumerator.
+    public Type[] Requires { get; }
 
     /// <summary>The type and base types marked <see cref="TrackedAttribute"/>.</summary>
-    public IReadOnlyList<Type> TrackedAs { get; }
+    public Type[] TrackedAs { get; }
 
     /// <summary>A parameterless instance method of any visibility, declared on the type or a base, or null.</summary>
     public MethodInfo? FindParameterlessMethod(string name)

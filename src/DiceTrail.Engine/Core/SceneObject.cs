@@ -5,12 +5,13 @@ namespace DiceTrail.Engine.Core;
 /// <summary>An object of the scene: shown or hidden as a whole, carrying a transform and components.</summary>
 public sealed class SceneObject
 {
-    private readonly List<Component> components = [];
+    private readonly List<Component> components;
     private string name;
     private bool activeSelf = true;
 
-    internal SceneObject(Scene scene, string name)
+    internal SceneObject(Scene scene, string name, int componentCapacity = 4)
     {
+        components = new List<Component>(Math.Max(componentCapacity, 1));
         Scene = scene;
         this.name = name;
         Transform = new Transform();

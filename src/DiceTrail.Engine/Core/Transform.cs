@@ -222,6 +222,8 @@ public sealed class Transform : Component
 
     internal void DetachChild(Transform child) => children.Remove(child);
 
+    internal void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     /// <summary>World position, rotation and scale in one walk up the parents, each worked out as its own
     /// property would (so the figures are the same to the bit), in time linear in the depth.</summary>
     private void WorldPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)

@@ -29,9 +29,12 @@ public sealed class Scene
     internal TransformClock TransformClock { get; } = new();
 
     /// <summary>Creates an object at the root, or under <paramref name="parent"/>.</summary>
-    public SceneObject CreateObject(string name, Transform? parent = null)
+    public SceneObject CreateObject(string name, Transform? parent = null) => CreateObject(name, parent, 4);
+
+    /// <summary>Creates an object whose component list is sized for <paramref name="componentCapacity"/>, transform included.</summary>
+    internal SceneObject CreateObject(string name, Transform? parent, int componentCapacity)
     {
-        var sceneObject = new SceneObject(this, name);
+        var sceneObject = new SceneObject(this, name, componentCapacity);
         roots.Add(sceneObject);
         if (parent is not null)
         {

@@ -74,6 +74,14 @@ public sealed class SceneTemplate
                 types);
         }
 
+        foreach (var template in templates)
+        {
+            if (template.Parent >= 0)
+            {
+                templates[template.Parent].ChildCount++;
+            }
+        }
+
         var capture = new ValueCapture(places, componentPlaces);
         foreach (var field in bound)
         {
@@ -111,7 +119,8 @@ public sealed class SceneTemplate
         for (var i = 0; i < objects.Length; i++)
         {
             var template = objects[i];
-            var sceneObject = scene.CreateObject(template.Name, template.Parent < 0 ? null : built[template.Parent].Transform);
+            var sceneObject = scene.CreateObject(template.Name, template.Parent < 0 ? null : built[template.Parent].Transform, template.Components.Length + 1);
+            sceneObject.Transform.ReserveChildren(template.ChildCount);
             sceneObject.Tag = template.Tag;
             sceneObject.Layer = template.Layer;
             if (!template.ActiveSelf)
@@ -189,6 +198,9 @@ public sealed class SceneTemplate
         public Quaternion Rotation { get; } = rotation;
 
         public Vector3 Scale { get; } = scale;
+
+        /// <summary>Direct children.</summary>
+        public int ChildCount { get; set; }
 
         /// <summary>Component types after the transform, in the object's order.</summary>
         public Type[] Components { get; } = components;
