@@ -16,16 +16,13 @@ public sealed class InspectorPart : LoopPart
 {
     // A press that moves further than this before its release is a drag, not a pick.
     private const float ClickSlop = 4f;
-    private const double ConfirmSeconds = 5.0;
 
     private readonly EditorSession editor;
     private readonly InspectorPanel panel;
     private Vector2? pressedAt;
     private bool dragged;
-    private string? sessionSavePath;
-    private string? confirmPath;
-    private double confirmUntil;
     private bool started;
+    private SceneSaver? saver;
     private Vector2? lastDrag;
 
     /// <summary>Creates the part over the session the renderer shares.</summary>
@@ -74,14 +71,16 @@ public sealed class InspectorPart : LoopPart
                 frame.TakeMouse();
             }
 
-            if (panel.IsEditing)
-            {
-                frame.TakeKeyboard();
-            }
-            else if (!frame.KeyboardTaken && Raylib.IsKeyPressed(KeyboardKey.S) && CtrlDown())
+            if (!panel.IsEditing && !frame.KeyboardTaken && Raylib.IsKeyPressed(KeyboardKey.S) && CtrlDown())
             {
                 frame.TakeKeyboard();
                 Save(frame, now);
+            }
+
+            // Keys typed into a field, or pressed with the pointer over the panel, are the panel's.
+            if (panel.IsEditing || overPanel)
+            {
+                frame.TakeKeyboard();
             }
         }
 
@@ -240,37 +239,10 @@ public sealed class InspectorPart : LoopPart
 
     private void Save(LoopFrame frame, double now)
     {
-        var runtime = frame.Runtime;
-        var scene = runtime.Scenes.Active;
         var options = frame.Options;
-        var path = options.SaveTo ?? sessionSavePath ?? SceneSavePath.Choose(null, options.WorkingFolder ?? Environment.CurrentDirectory, scene.Name);
-        if (SceneSavePath.IsCommittedScene(path, options.AssetsRoot, runtime.Scenes.BuildList) && !(confirmPath == path && now < confirmUntil))
-        {
-            confirmPath = path;
-            confirmUntil = now + ConfirmSeconds;
-            panel.Say($"{Path.GetFileName(path)} is a committed scene: Ctrl+S again to write over it.", true, now);
-            return;
-        }
-
-        confirmPath = null;
-        try
-        {
-            runtime.Scenes.Save(scene, path);
-        }
-        catch (Exception failed) when (failed is InvalidOperationException or IOException or UnauthorizedAccessException)
-        {
-            panel.Say(failed.Message, true, now);
-            frame.Output($"dicetrail: the scene was not saved: {failed.Message}");
-            return;
-        }
-
-        if (options.SaveTo is null)
-        {
-            sessionSavePath = path;
-        }
-
-        editor.Inspector.MarkSaved();
-        panel.Say($"Saved to {path}", false, now);
-        frame.Output($"Scene saved to {path}.");
+        saver ??= new SceneSaver(frame.Runtime, editor.Inspector, options.SaveTo, options.WorkingFolder ?? Environment.CurrentDirectory, options.AssetsRoot);
+        var result = saver.Save(now);
+        panel.Say(result.Message, !result.Saved, now);
+        frame.Output(result.Saved ? $"Scene saved to {result.Path}." : $"dicetrail: {result.Message}");
     }
 }
