@@ -5,7 +5,7 @@ namespace DiceTrail.Desktop.Cli;
 /// <param name="SceneIndex">The build index to open; null opens the first scene of the build list.</param>
 /// <param name="Mute">No sound.</param>
 /// <param name="Frames">Quit after this many frames (at least 1); null runs until the window closes.</param>
-/// <param name="ScreenshotPath">Save the last frame as a PNG here (a full path); its folder exists.</param>
+/// <param name="ScreenshotPath">Save the last frame as a PNG here (a full path); its folder exists and takes the file.</param>
 /// <param name="Stats">Print the median and 95th percentile frame time at exit.</param>
 /// <param name="AssetsRoot">The full path of the assets folder (the one holding build.json).</param>
 /// <param name="Presses">Presses the game makes by itself, in frame order; null for none.</param>

@@ -51,10 +51,19 @@ internal static class OptionRules
                 return;
             }
 
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path, baseDirectory));
+            var full = Path.GetFullPath(path, baseDirectory);
+            var folder = Path.GetDirectoryName(full);
             if (folder is not null && !Directory.Exists(folder))
             {
                 result.AddError($"{option.Name} {path}: the folder {folder} does not exist.");
+            }
+            else if (Directory.Exists(full))
+            {
+                result.AddError($"{option.Name} {path}: {full} is a folder.");
+            }
+            else if (WriteProblem(full) is { } problem)
+            {
+                result.AddError($"{option.Name} {path}: {problem}.");
             }
         });
         return option;
@@ -88,6 +97,31 @@ internal static class OptionRules
             }
         });
         return option;
+    }
+
+    /// <summary>Why the file cannot be written, found by opening it (or a scratch file beside it) without changing anything; null when it can.</summary>
+    private static string? WriteProblem(string file)
+    {
+        var folder = Path.GetDirectoryName(file) ?? ".";
+        try
+        {
+            if (File.Exists(file))
+            {
+                using var existing = new FileStream(file, FileMode.Open, FileAccess.Write);
+            }
+            else
+            {
+                using var scratch = new FileStream(Path.Combine(folder, $".dicetrail-{Guid.NewGuid():N}.tmp"), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            }
+
+            return null;
+        }
+        catch (Exception refused) when (refused is IOException or UnauthorizedAccessException)
+        {
+            return File.Exists(file)
+                ? $"the file {file} cannot be written ({refused.GetType().Name})"
+                : $"the folder {folder} cannot be written ({refused.GetType().Name})";
+        }
     }
 
     /// <summary>An assets folder that holds a build list; a relative path is taken from <paramref name="baseDirectory"/>.</summary>

@@ -38,13 +38,15 @@ public sealed class AdService
     private FullScreen fullScreen;
     private string fullScreenUnit = "";
     private double fullScreenShownAt;
+    private readonly AdSettings? settings;
 
-    internal AdService(AdSettings settings, Runtime runtime)
+    /// <param name="settings">Null for a runtime without advertising: the service then refuses every request.</param>
+    internal AdService(AdSettings? settings, Runtime runtime)
     {
-        settings.Validate();
-        Settings = settings;
+        settings?.Validate();
+        this.settings = settings;
         this.runtime = runtime;
-        random = new Random(settings.Seed);
+        random = new Random(settings?.Seed ?? 0);
     }
 
     public event Action<SdkConfiguration>? Initialized;
@@ -65,7 +67,9 @@ public sealed class AdService
 
     public event Action<string, Reward>? RewardedAdReceivedReward;
 
-    public AdSettings Settings { get; }
+    /// <summary>The settings the service was made with; throws when the runtime was given none.</summary>
+    public AdSettings Settings => settings
+        ?? throw new InvalidOperationException("This runtime has no advertising settings: set RuntimeOptions.AdSettings (the game reads them from assets/ads.json).");
 
     /// <summary>What a watched rewarded ad grants.</summary>
     public Reward Reward { get; } = new("coins", 10);

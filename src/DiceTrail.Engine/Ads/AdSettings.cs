@@ -5,20 +5,25 @@ namespace DiceTrail.Engine.Ads;
 
 /// <summary>
 /// How the advertising service behaves, and the publisher's key and ad units. The key and the ids are
-/// secrets of the publisher's account: no message and no text form of these settings shows them.
+/// secrets of the publisher's account: they come from a settings file only (the game's is
+/// assets/ads.json), and no message and no text form of these settings shows them.
 /// </summary>
 public sealed record AdSettings
 {
-    public static AdSettings Default { get; } = new();
+    /// <summary>The longest full-screen ad: one that could never be closed would leave the game stuck behind it.</summary>
+    public const double MaxAdLengthSeconds = 60;
+
+    /// <summary>The longest wait for the service to come up or for a load to end.</summary>
+    public const double MaxLatencySeconds = 3600;
 
     /// <summary>The publisher's key: 86 characters from A-Z, a-z, 0-9, '_' and '-'.</summary>
-    public string SdkKey { get; init; } = "DiceTrail-placeholder_sdk-key_not-a-real-publisher-key_0123456789abcdefghijKLMNOPQRSTU";
+    public required string SdkKey { get; init; }
 
     /// <summary>16 lower-case hexadecimal digits.</summary>
-    public string RewardedAdUnitId { get; init; } = "0123456789abcdef";
+    public required string RewardedAdUnitId { get; init; }
 
     /// <summary>16 lower-case hexadecimal digits.</summary>
-    public string BannerAdUnitId { get; init; } = "fedcba9876543210";
+    public required string BannerAdUnitId { get; init; }
 
     /// <summary>Chance from 0 to 1 that a load finds an ad.</summary>
     public double FillRate { get; init; } = 0.9;
@@ -29,7 +34,7 @@ public sealed record AdSettings
     /// <summary>Chance from 0 to 1 that showing a ready ad fails.</summary>
     public double DisplayFailureRate { get; init; } = 0.05;
 
-    /// <summary>Unscaled seconds a full-screen ad plays before it can be closed.</summary>
+    /// <summary>Unscaled seconds a full-screen ad plays before it can be closed, up to <see cref="MaxAdLengthSeconds"/>.</summary>
     public double AdLengthSeconds { get; init; } = 5;
 
     /// <summary>Unscaled seconds from the first initialise call to the initialised event.</summary>
@@ -39,10 +44,23 @@ public sealed record AdSettings
     public int Seed { get; init; }
 
     /// <summary>Reads settings from a JSON file whose fields are the properties in camelCase.</summary>
-    /// <exception cref="InvalidDataException">The file is not valid JSON, or a field is unknown, missing, of the wrong type or out of range.</exception>
+    /// <exception cref="InvalidDataException">The file is missing or unreadable, is not valid JSON, or a field is unknown, missing, of the wrong type or out of range.</exception>
     public static AdSettings Load(string path)
     {
-        var text = File.ReadAllText(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception missing) when (missing is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new InvalidDataException($"{path}: missing file; the advertising settings (sdkKey, rewardedAdUnitId, bannerAdUnitId and the service's numbers) are read from it.", missing);
+        }
+        catch (Exception unreadable) when (unreadable is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"{path}: the file cannot be read ({unreadable.GetType().Name}).", unreadable);
+        }
+
         JsonDocument document;
         try
         {
@@ -88,7 +106,8 @@ public sealed record AdSettings
             throw new InvalidDataException($"{path}: the settings must be a JSON object, not {Kind(root)}.");
         }
 
-        var settings = new AdSettings();
+        // The three identifiers are required; the check below names any that is missing.
+        var settings = new AdSettings { SdkKey = string.Empty, RewardedAdUnitId = string.Empty, BannerAdUnitId = string.Empty };
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var field in root.EnumerateObject())
         {
@@ -154,8 +173,8 @@ public sealed record AdSettings
     private static string? Fraction(double value) =>
         double.IsFinite(value) && value is >= 0 and <= 1 ? null : string.Create(CultureInfo.InvariantCulture, $"must be from 0 to 1, not {value}");
 
-    private static string? Seconds(double value) =>
-        double.IsFinite(value) && value >= 0 ? null : string.Create(CultureInfo.InvariantCulture, $"must be 0 or more seconds, not {value}");
+    private static string? Seconds(double value, double most) =>
+        double.IsFinite(value) && value >= 0 && value <= most ? null : string.Create(CultureInfo.InvariantCulture, $"must be from 0 to {most} seconds, not {value}");
 
     private string? FirstProblem(out string property)
     {
@@ -166,10 +185,10 @@ public sealed record AdSettings
             (nameof(BannerAdUnitId), AdIdentifiers.AdUnitIdProblem(BannerAdUnitId)),
             (nameof(BannerAdUnitId), BannerAdUnitId == RewardedAdUnitId ? "must differ from the rewarded ad unit id" : null),
             (nameof(FillRate), Fraction(FillRate)),
-            (nameof(LoadLatencySeconds), Seconds(LoadLatencySeconds)),
+            (nameof(LoadLatencySeconds), Seconds(LoadLatencySeconds, MaxLatencySeconds)),
             (nameof(DisplayFailureRate), Fraction(DisplayFailureRate)),
-            (nameof(AdLengthSeconds), Seconds(AdLengthSeconds)),
-            (nameof(InitializeLatencySeconds), Seconds(InitializeLatencySeconds)),
+            (nameof(AdLengthSeconds), Seconds(AdLengthSeconds, MaxAdLengthSeconds)),
+            (nameof(InitializeLatencySeconds), Seconds(InitializeLatencySeconds, MaxLatencySeconds)),
         ];
         foreach (var (name, problem) in checks)
         {

@@ -51,7 +51,7 @@ public sealed class Runtime
         Environment = new EnvironmentLighting();
         Gizmos = new Gizmos();
         DebugDraw = new DebugDraw(this);
-        Ads = new AdService(Options.AdSettings ?? AdSettings.Default, this);
+        Ads = new AdService(Options.AdSettings, this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Scenes = new SceneManager(this);

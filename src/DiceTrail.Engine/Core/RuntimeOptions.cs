@@ -11,7 +11,7 @@ public sealed record RuntimeOptions
     /// <summary>The assets folder (build list, scene files, settings); null for scenes built in code only.</summary>
     public string? AssetsRoot { get; init; }
 
-    /// <summary>Advertising settings; null takes the service's defaults.</summary>
+    /// <summary>Advertising settings; null for a runtime without advertising (the service then refuses every request).</summary>
     public AdSettings? AdSettings { get; init; }
 
     /// <summary>Scene templates shared with other runtimes, so each scene file is parsed once; null reads the file at every load.</summary>

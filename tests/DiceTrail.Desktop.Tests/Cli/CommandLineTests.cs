@@ -20,6 +20,8 @@ public sealed class CommandLineTests
     [InlineData("--time 1.5", "--time 1.5: not a whole number.")]
     [InlineData("--screenshot shot.jpg", "--screenshot shot.jpg: the file name must end in .png.")]
     [InlineData("--screenshot /no/such/folder/shot.png", "--screenshot /no/such/folder/shot.png: the folder /no/such/folder does not exist.")]
+    [InlineData("--screenshot /proc/shot.png", "--screenshot /proc/shot.png: the folder /proc cannot be written")]
+    [InlineData("--screenshot /proc/self/cmdline.png", "--screenshot /proc/self/cmdline.png: the folder /proc/self cannot be written")]
     [InlineData("--assets /no/such/assets", "--assets /no/such/assets: the folder /no/such/assets does not exist.")]
     [InlineData("--mute extra", "Unrecognized command or argument 'extra'")]
     [InlineData("--save-to scene.txt", "--save-to scene.txt: a scene file's name must end in .json.")]
@@ -274,20 +276,46 @@ public sealed class CommandLineTests
         Assert.Contains("line 3", line, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void BrokenAdSettings_ExitTwo_NamingTheFileAndField()
+    [Theory]
+    [InlineData("fillRate", "\"most\"", "field \"fillRate\" must be a number")]
+    [InlineData("adLengthSeconds", "1e9", "field \"adLengthSeconds\" must be from 0 to 60 seconds, not 1000000000")]
+    [InlineData("adLengthSeconds", "1e300", "field \"adLengthSeconds\" must be from 0 to 60 seconds")]
+    [InlineData(null, null, "missing file; the advertising settings")]
+    public void BrokenOrMissingAdSettings_ExitTwo_NamingTheFileAndField(string? field, string? value, string fault)
     {
         using var temp = new TempFolder();
         var assets = temp.CopyOfAssets();
         var ads = Path.Combine(assets, "ads.json");
-        JsonEdit.Set(ads, "fillRate", "most");
+        if (field is null)
+        {
+            File.Delete(ads);
+        }
+        else
+        {
+            JsonEdit.Set(ads, field, System.Text.Json.Nodes.JsonNode.Parse(value!));
+        }
 
         var run = CliRun.Of(["--assets", assets]);
 
         Assert.Equal(CommandLineApp.UsageExitCode, run.ExitCode);
         var line = Assert.Single(run.Error.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith($"dicetrail: {ads}: field \"fillRate\"", line, StringComparison.Ordinal);
+        Assert.StartsWith($"dicetrail: {ads}: {fault}", line, StringComparison.Ordinal);
         Assert.Null(run.Session);
+    }
+
+    [Fact]
+    public void ScreenshotOverAWritableFile_PassesTheCheck_LeavingTheFileAndFolderAsTheyWere()
+    {
+        using var temp = new TempFolder();
+        var shot = Path.Combine(temp.Path, "shot.png");
+        File.WriteAllText(shot, "an older picture");
+
+        var run = CliRun.Of(["--screenshot", shot, "--assets", Assets]);
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.Equal(shot, run.Session?.ScreenshotPath);
+        Assert.Equal("an older picture", File.ReadAllText(shot));
+        Assert.Equal([shot], Directory.GetFiles(temp.Path));
     }
 
     public static TheoryData<string?, string?, string?> NoDisplays => new()

@@ -50,7 +50,7 @@ public sealed class AdIdentifierTests
     [InlineData("0123456789abcde-", false)]
     public void AdUnitIds_AreSixteenLowerCaseHexDigits_AtEveryEntryPoint(string id, bool valid)
     {
-        var ads = new Runtime().Ads;
+        var ads = new Runtime(new RuntimeOptions { AdSettings = TestAdSettings.File }).Ads;
         Action[] entryPoints =
         [
             () => ads.LoadRewardedAd(id),
@@ -88,7 +88,7 @@ public sealed class AdIdentifierTests
     [Fact]
     public void KeyAndUnitIds_NeverAppear_InLogLinesExceptionsOrTextForms()
     {
-        var settings = AdSettings.Default with { FillRate = 1, DisplayFailureRate = 0, AdLengthSeconds = 1 };
+        var settings = TestAdSettings.File with { FillRate = 1, DisplayFailureRate = 0, AdLengthSeconds = 1 };
         string[] secrets = [settings.SdkKey, settings.RewardedAdUnitId, settings.BannerAdUnitId];
         var host = new HeadlessHost(new RuntimeOptions { AdSettings = settings }, frameSeconds: 0.25) { FailOnFault = false };
         var ads = host.Runtime.Ads;

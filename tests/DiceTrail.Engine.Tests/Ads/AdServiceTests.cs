@@ -7,7 +7,7 @@ namespace DiceTrail.Engine.Tests.Ads;
 
 public sealed class AdServiceTests
 {
-    private static readonly AdSettings Sure = AdSettings.Default with
+    private static readonly AdSettings Sure = TestAdSettings.File with
     {
         FillRate = 1,
         DisplayFailureRate = 0,
@@ -16,7 +16,7 @@ public sealed class AdServiceTests
         AdLengthSeconds = 5,
     };
 
-    private static string Unit => AdSettings.Default.RewardedAdUnitId;
+    private static string Unit => TestAdSettings.File.RewardedAdUnitId;
 
     [Fact]
     public void Load_RaisesLoaded_OneLatencyAfterTheSdkIsUp_InUnscaledTime()
@@ -274,7 +274,7 @@ public sealed class AdServiceTests
 
     private static void Start(AdService ads)
     {
-        ads.SetSdkKey(AdSettings.Default.SdkKey);
+        ads.SetSdkKey(TestAdSettings.File.SdkKey);
         ads.Initialize();
     }
 

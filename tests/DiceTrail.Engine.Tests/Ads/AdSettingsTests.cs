@@ -24,6 +24,11 @@ public sealed class AdSettingsTests : IDisposable
         { $$"""{ "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}", "displayFailureRate": -0.1 }""", "displayFailureRate" },
         { $$"""{ "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}", "loadLatencySeconds": "fast" }""", "loadLatencySeconds" },
         { $$"""{ "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}", "adLengthSeconds": -1 }""", "adLengthSeconds" },
+        { $$"""{ "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}", "adLengthSeconds": 60.5 }""", "adLengthSeconds" },
+        { $$"""{ "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}", "adLengthSeconds": 1e9 }""", "adLengthSeconds" },
+        { $$"""{ "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}", "adLengthSeconds": 1e300 }""", "adLengthSeconds" },
+        { $$"""{ "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}", "loadLatencySeconds": 1e300 }""", "loadLatencySeconds" },
+        { $$"""{ "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}", "initializeLatencySeconds": 3601 }""", "initializeLatencySeconds" },
         { $$"""{ "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}", "seed": 1.5 }""", "seed" },
         { $$"""{ "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}", "fillrate": 0.5 }""", "fillrate" },
         { $$"""{ "sdkKey": "{{Key}}", "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}" }""", "sdkKey" },
@@ -62,7 +67,7 @@ public sealed class AdSettingsTests : IDisposable
     {
         var settings = AdSettings.Load(Write($$"""{ "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}" }"""));
 
-        Assert.Equal(AdSettings.Default with { SdkKey = Key, RewardedAdUnitId = Rewarded, BannerAdUnitId = Banner }, settings);
+        Assert.Equal(TestAdSettings.File with { SdkKey = Key, RewardedAdUnitId = Rewarded, BannerAdUnitId = Banner }, settings);
         Assert.Equal((0.9, 1.5, 0.05, 5.0), (settings.FillRate, settings.LoadLatencySeconds, settings.DisplayFailureRate, settings.AdLengthSeconds));
     }
 
@@ -104,10 +109,40 @@ public sealed class AdSettingsTests : IDisposable
         AssertNoSecret(error.ToString());
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(AdSettings.MaxAdLengthSeconds)]
+    public void Load_AdLengthAtEitherEnd_IsTaken(double seconds)
+    {
+        var settings = AdSettings.Load(Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $$"""{ "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}", "adLengthSeconds": {{seconds}} }""")));
+
+        Assert.Equal(seconds, settings.AdLengthSeconds);
+    }
+
+    [Fact]
+    public void Load_MissingFile_SaysSoInOneLineOfOurs()
+    {
+        var path = Path.Combine(folder, "gone", "ads.json");
+
+        var error = Assert.Throws<InvalidDataException>(() => AdSettings.Load(path));
+
+        Assert.StartsWith(path + ": missing file; the advertising settings", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("Could not find", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void RuntimeWithoutSettings_RefusesAdvertising_NamingTheOption()
+    {
+        var runtime = new Runtime();
+
+        var error = Assert.Throws<InvalidOperationException>(() => runtime.Ads.Settings);
+        Assert.Contains("RuntimeOptions.AdSettings", error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void BadSettingsInCode_AreRefused_WhenTheRuntimeStarts_NamingTheSetting()
     {
-        var options = new RuntimeOptions { AdSettings = AdSettings.Default with { LoadLatencySeconds = double.NaN } };
+        var options = new RuntimeOptions { AdSettings = TestAdSettings.File with { LoadLatencySeconds = double.NaN } };
 
         var error = Assert.Throws<ArgumentException>(() => new Runtime(options));
 
