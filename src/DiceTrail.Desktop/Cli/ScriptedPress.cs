@@ -17,7 +17,7 @@ namespace DiceTrail.Desktop.Cli;
 public sealed record ScriptedPress(int Frame, string Control)
 {
     /// <summary>Key names a scripted press accepts.</summary>
-    public static readonly IReadOnlyList<string> KeyNames = ["space", "enter", "esc", "1", "2", "3", "4", "rotate", "f3"];
+    public static readonly IReadOnlyList<string> KeyNames = ["space", "enter", "esc", "1", "2", "3", "4", "rotate", "f3", "home"];
 
     /// <summary>The smallest window side a scripted resize accepts, in pixels.</summary>
     public const int MinWindowSide = 100;

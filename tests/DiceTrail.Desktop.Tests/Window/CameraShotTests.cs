@@ -53,6 +53,19 @@ public sealed class CameraShotTests
         }
     }
 
+    [SkippableFact]
+    public void Home_AfterADragAndAWheelTurn_ShowsTheStartViewAgain()
+    {
+        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        using var temp = new TempFolder();
+        var still = WindowShot.Take(temp, "still", scene: 1, frames: Frames, Play);
+        var back = WindowShot.Take(temp, "home", scene: 1, frames: Frames, Play, "30:drag:150,40", "37:wheel:10", "40:home");
+
+        var band = BoardBand.In(still.Picture);
+        var changed = Differing(still.Picture, back.Picture, band);
+        Assert.True(changed < 0.01, $"{changed:P1} of the board's view differs from the start view after Home ({still.Path}, {back.Path}).");
+    }
+
     private static string[] Presses(Gesture gesture)
     {
         switch (gesture)

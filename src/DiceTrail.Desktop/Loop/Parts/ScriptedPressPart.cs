@@ -17,6 +17,7 @@ public sealed class ScriptedPressPart : LoopPart
 {
     private readonly Runtime runtime;
     private readonly KeyboardControls keys;
+    private readonly CameraHome home;
     private readonly List<(ScriptedPress Press, QueuedPress? Queued)> waiting = [];
     private int next;
     private ScriptedDrag? drag;
@@ -26,6 +27,7 @@ public sealed class ScriptedPressPart : LoopPart
     {
         this.runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
         keys = new KeyboardControls(runtime);
+        home = new CameraHome(runtime);
     }
 
     /// <inheritdoc/>
@@ -40,6 +42,13 @@ public sealed class ScriptedPressPart : LoopPart
             if (press.Control == "rotate")
             {
                 PretendDevice.Turn(runtime.Screen);
+            }
+            else if (press.Control == "home")
+            {
+                if (!home.Reset())
+                {
+                    frame.Output($"Scripted press of \"home\" at frame {press.Frame} did nothing: the main camera does not orbit.");
+                }
             }
             else if (press.IsResize)
             {
