@@ -12,13 +12,21 @@ internal sealed record WindowShot(ChildProcess Run, Picture Picture, string Path
     /// </summary>
     public static WindowShot Take(TempFolder folder, string name, int scene, int frames, params string[] presses)
     {
+        return Take(folder, name, scene, frames, [], presses);
+    }
+
+    /// <summary>As <see cref="Take(TempFolder, string, int, int, string[])"/>, with more command-line options (such as --time 80).</summary>
+    public static WindowShot Take(TempFolder folder, string name, int scene, int frames, IReadOnlyList<string> options, params string[] presses)
+    {
         ArgumentNullException.ThrowIfNull(folder);
+        ArgumentNullException.ThrowIfNull(options);
         var path = System.IO.Path.Combine(folder.Path, name + ".png");
         List<string> args =
         [
             "--scene", scene.ToString(CultureInfo.InvariantCulture),
             "--frames", frames.ToString(CultureInfo.InvariantCulture),
             "--mute", "--seed", "0", "--screenshot", path, "--assets", Repo.Assets,
+            .. options,
         ];
         foreach (var press in presses)
         {
