@@ -7,8 +7,9 @@ uniform vec4 colDiffuse;
 // The material's own parameter, rising and falling between 0 and 1: the shore band breathes with it.
 uniform float _Softness;
 
-// The camera's depth texture of the opaque scene, when the camera asks for one.
-uniform sampler2D depthTexture;
+// The camera's depth texture of the ground, when the camera asks for one. It rides in the
+// material's second map, which raylib binds to "texture1" for every mesh draw.
+uniform sampler2D texture1;
 uniform float hasDepth;
 uniform vec4 depthViewport;
 uniform float nearPlane;
@@ -47,7 +48,7 @@ void main()
     if (hasDepth > 0.5)
     {
         vec2 uv = (gl_FragCoord.xy - depthViewport.xy) / depthViewport.zw;
-        thickness = max(eyeDepth(texture(depthTexture, uv).r) - eyeDepth(gl_FragCoord.z), 0.0);
+        thickness = max(eyeDepth(texture(texture1, uv).r) - eyeDepth(gl_FragCoord.z), 0.0);
     }
 
     float light = clamp(0.32 + 0.68 * sunIntensity, 0.0, 1.2);

@@ -6,7 +6,7 @@ namespace DiceTrail.SceneAuthor;
 /// <summary>
 /// What surrounds the board: the sky and its day cycle on the sun, the island and the hills, the
 /// lake, and the props that move (the trophy on the goal, the seat flags, spinning coins, gulls
-/// circling the island, clouds drifting far off).
+/// circling the island).
 /// </summary>
 internal static class Scenery
 {
@@ -79,12 +79,6 @@ internal static class Scenery
                 .With("MeshRenderer", new JsonObject { ["mesh"] = "bird", ["color"] = "#e4e6e8" }));
         }
 
-        var clouds = props.Add(new SceneNode("Clouds"));
-        for (var i = 0; i < 5; i++)
-        {
-            clouds.Add(Cloud("Cloud" + (i + 1), i));
-        }
-
         return [sky, terrain, water, props];
     }
 
@@ -94,8 +88,8 @@ internal static class Scenery
         // The motion's own z axis points up, so the spin turns about the vertical and the bob rises and sinks.
         var spin = new SceneNode("Trophy").At(0f, 0.1f, 0f).Turned(-90f, 0f, 0f)
             .With("AnimationScript", Animation(spinDegrees: 40f, floatSpeed: 0.0015f, floatRate: 1.2f));
-        spin.Add(new SceneNode("Cup").Turned(90f, 0f, 0f).Scaled(0.7f, 0.75f, 0.7f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "trophy", ["color"] = "#f6d45c" }));
+        spin.Add(new SceneNode("Cup").Turned(90f, 0f, 0f).Scaled(0.95f, 1.05f, 0.95f)
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "trophy", ["color"] = "#fff0a8" }));
         return spin;
     }
 
@@ -120,8 +114,8 @@ internal static class Scenery
             }));
         cloth.Add(new SceneNode("Cloth").At(0.75f, 0f, 0f).Scaled(1.4f, 0.8f, 0.06f)
             .With("MeshRenderer", new JsonObject { ["mesh"] = "cube", ["color"] = seat.Color }));
-        flag.Add(new SceneNode("Knob").At(0f, poleHeight + 0.08f, 0f).Scaled(0.3f, 0.3f, 0.3f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "sphere", ["color"] = "#e8c35a" }));
+        flag.Add(new SceneNode("Knob").At(0f, poleHeight + 0.06f, 0f).Scaled(0.28f, 0.12f, 0.28f)
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "cylinder", ["color"] = "#e8c35a" }));
         return flag;
     }
 
@@ -152,19 +146,6 @@ internal static class Scenery
         return new SceneNode(name).At(radius * MathF.Sin(angle), height, radius * MathF.Cos(angle))
             .Turned(0f, degrees + 90f, 0f)
             .With("Orbit", new JsonObject { ["degreesPerSecond"] = Json.Number(speed) });
-    }
-
-    // A cloud of three puffs far out over the hills, drifting round very slowly.
-    private static SceneNode Cloud(string name, int index)
-    {
-        var cloud = Circling(name, index * 72f, 150f + (index % 2 * 25f), 40f + (index % 3 * 6f), 1.2f);
-        cloud.Add(new SceneNode("Puff1").Scaled(30f, 12f, 18f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "cloud", ["color"] = "#ffffff" }));
-        cloud.Add(new SceneNode("Puff2").At(13f, -1f, 3f).Scaled(20f, 9f, 14f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "cloud", ["color"] = "#ffffff" }));
-        cloud.Add(new SceneNode("Puff3").At(-14f, -1.5f, -2f).Scaled(18f, 8f, 12f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "cloud", ["color"] = "#f2f4f7" }));
-        return cloud;
     }
 
     private static JsonObject Animation(float spinDegrees, float floatSpeed, float floatRate) => new()

@@ -58,7 +58,6 @@ public sealed class MeshLibrary : IDisposable
         built.Add((MeshNames.Disc, Lathe(MeshShapes.DiscProfile(), 20), 0));
         built.Add((MeshNames.Trophy, Lathe(PropShapes.TrophyProfile(), 14), 0));
         built.Add((MeshNames.Pine, Lathe(PropShapes.PineProfile(), 9), 0));
-        built.Add((MeshNames.Cloud, Lathe(PropShapes.CloudProfile(), 10), 0));
         built.Add((MeshNames.Bird, Bird(), 0));
 
         var die = new MeshBuilder();

@@ -45,9 +45,6 @@ public static class MeshNames
     /// <summary>Pine crown, 1 wide and 1 tall, base on the origin.</summary>
     public const string Pine = "pine";
 
-    /// <summary>Cloud puff, 1 wide and 1 tall, flat underside on the origin.</summary>
-    public const string Cloud = "cloud";
-
     /// <summary>Gull, 1 wingspan along X, flying toward +Z, both sides drawn.</summary>
     public const string Bird = "bird";
 }

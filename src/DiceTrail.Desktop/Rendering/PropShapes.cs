@@ -26,16 +26,6 @@ internal static class PropShapes
         ];
     }
 
-    /// <summary>A cloud puff: a flat underside swelling into a rounded, lumpy top.</summary>
-    public static List<Vector2> CloudProfile()
-    {
-        return
-        [
-            new(0f, 0f), new(0.42f, 0f), new(0.5f, 0.12f), new(0.46f, 0.32f), new(0.36f, 0.5f),
-            new(0.38f, 0.62f), new(0.26f, 0.82f), new(0.12f, 0.96f), new(0f, 1f),
-        ];
-    }
-
     /// <summary>
     /// A gull seen from afar: two swept wings meeting at a shallow V, 1 wide along X, flying
     /// toward +Z. Returned as triangles (three points each).

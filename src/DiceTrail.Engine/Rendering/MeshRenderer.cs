@@ -23,7 +23,7 @@ public sealed class MeshRenderer : Component
 
     /// <summary>The mesh names the host knows how to draw.</summary>
     public static FrozenSet<string> MeshNames { get; } =
-        new[] { "cube", "tile", "sphere", "cylinder", "piece", "piece-cone", "piece-tower", "piece-gem", "arrow", "die", "pip", "plane", "sky", "water", "trophy", "pine", "bird", "cloud" }.ToFrozenSet(StringComparer.Ordinal);
+        new[] { "cube", "tile", "sphere", "cylinder", "piece", "piece-cone", "piece-tower", "piece-gem", "arrow", "die", "pip", "plane", "sky", "water", "trophy", "pine", "bird" }.ToFrozenSet(StringComparer.Ordinal);
 
     public string Mesh
     {

@@ -45,7 +45,6 @@ public sealed class LitMeshPass : RenderPass
         Add("plane", MeshNames.Cube, Matrix4x4.CreateScale(10f, 0.01f, 10f));
         Add("trophy", MeshNames.Trophy, Matrix4x4.Identity);
         Add("pine", MeshNames.Pine, Matrix4x4.Identity);
-        Add("cloud", MeshNames.Cloud, Matrix4x4.Identity);
         Add("bird", MeshNames.Bird, Matrix4x4.Identity);
     }
 

@@ -132,9 +132,10 @@ public sealed class WaterPass : RenderPass
         Raylib.SetShaderValue(water, uniforms.DepthViewport, new Vector4(view.X, view.Y, view.Width, view.Height), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(water, uniforms.Near, camera.NearClip, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(water, uniforms.Far, camera.FarClip, ShaderUniformDataType.Float);
-        if (hasDepth)
+        unsafe
         {
-            Raylib.SetShaderValueTexture(water, uniforms.DepthTexture, depth.Texture);
+            // raylib binds a material's maps for a mesh draw; the second one is the shader's "texture1".
+            material.Maps[(int)MaterialMapIndex.Metalness].Texture = hasDepth ? depth.Texture : default;
         }
 
         // Translucent: it blends over the ground and writes no depth.
@@ -156,7 +157,6 @@ public sealed class WaterPass : RenderPass
         public Uniforms(Shader shader)
         {
             Softness = Raylib.GetShaderLocation(shader, UVHeightChange.SoftnessName);
-            DepthTexture = Raylib.GetShaderLocation(shader, "depthTexture");
             HasDepth = Raylib.GetShaderLocation(shader, "hasDepth");
             DepthViewport = Raylib.GetShaderLocation(shader, "depthViewport");
             Near = Raylib.GetShaderLocation(shader, "nearPlane");
@@ -171,8 +171,6 @@ public sealed class WaterPass : RenderPass
         }
 
         public int Softness { get; }
-
-        public int DepthTexture { get; }
 
         public int HasDepth { get; }
 
