@@ -157,21 +157,6 @@ internal sealed class Picture
         return (compared == 0 ? 0 : veiled / (double)compared, compared);
     }
 
-    /// <summary>The mean red, green and blue of the pixels in <paramref name="area"/>, 0 to 255.</summary>
-    public (double R, double G, double B) Mean(PixelRect area)
-    {
-        double r = 0, g = 0, b = 0;
-        var count = 0;
-        ForEach(area, (_, _, pr, pg, pb) =>
-        {
-            r += pr;
-            g += pg;
-            b += pb;
-            count++;
-        });
-        return count == 0 ? (0, 0, 0) : (r / count, g / count, b / count);
-    }
-
     /// <summary>Hue in degrees [0, 360), saturation and value in [0, 1].</summary>
     public static (double Hue, double Saturation, double Value) Hsv(byte r, byte g, byte b)
     {

@@ -15,7 +15,7 @@ internal sealed record WindowShot(ChildProcess Run, Picture Picture, string Path
         return Take(folder, name, scene, frames, [], presses);
     }
 
-    /// <summary>As <see cref="Take(TempFolder, string, int, int, string[])"/>, with more command-line options (such as --time 80).</summary>
+    /// <summary>As <see cref="Take(TempFolder, string, int, int, string[])"/>, with more command-line options (such as --time 80; an --assets there replaces the repository's).</summary>
     public static WindowShot Take(TempFolder folder, string name, int scene, int frames, IReadOnlyList<string> options, params string[] presses)
     {
         ArgumentNullException.ThrowIfNull(folder);
@@ -25,8 +25,8 @@ internal sealed record WindowShot(ChildProcess Run, Picture Picture, string Path
         [
             "--scene", scene.ToString(CultureInfo.InvariantCulture),
             "--frames", frames.ToString(CultureInfo.InvariantCulture),
-            "--mute", "--seed", "0", "--screenshot", path, "--assets", Repo.Assets,
-            .. options,
+            "--mute", "--seed", "0", "--screenshot", path,
+            .. options.Contains("--assets") ? options : [.. options, "--assets", Repo.Assets],
         ];
         foreach (var press in presses)
         {
