@@ -53,7 +53,7 @@ internal static class Landscape
         // Hills beyond the lake, higher and rougher toward the edge of the map.
         var round = p.Length();
         var rise = Smooth(44f, 82f, round);
-        var hills = LakeBed + (rise * (13f + (10f * Noise(p * 0.045f)) + (3f * Noise(p * 0.16f))));
+        var hills = LakeBed + (rise * (9f + (8f * Noise(p * 0.045f)) + (2.5f * Noise(p * 0.16f))));
         hills += Smooth(40f, 50f, round) * (Noise(p * 0.11f) - 0.5f) * 1.6f;
         return MathF.Max(island, hills);
     }

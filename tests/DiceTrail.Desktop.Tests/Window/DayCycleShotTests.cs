@@ -7,9 +7,9 @@ public sealed class DayCycleShotTests(DayCycleShots shots) : IClassFixture<DayCy
 {
     private const string NoXvfb = "Xvfb is not on PATH: the window tests need a virtual X server (apt-get install xvfb).";
 
-    // The lake shows between the two bottom roll buttons; the island's grass in the band under the board.
-    private static readonly CanvasRect Lake = new(470f, 1690f, 140f, 190f);
-    private static readonly CanvasRect Shore = new(0f, 1450f, 1080f, 140f);
+    // In the wide view: the strip of sky between the top roll buttons and the hills, and the lake in front of the island.
+    private static readonly CanvasRect Sky = new(0f, 436f, 1080f, 32f);
+    private static readonly CanvasRect Lake = new(0f, 1260f, 1080f, 340f);
 
     public static TheoryData<string, string> TimesAndSeats => new()
     {
@@ -19,26 +19,29 @@ public sealed class DayCycleShotTests(DayCycleShots shots) : IClassFixture<DayCy
     };
 
     [SkippableFact]
+    public void Sky_IsBlueAtNoon_WarmAtDusk_DarkAtMidnight()
+    {
+        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+
+        var noon = Mean(shots.Wide("noon"), Sky);
+        var dusk = Mean(shots.Wide("dusk"), Sky);
+        var midnight = Mean(shots.Wide("midnight"), Sky);
+
+        Assert.True(noon.B > noon.R + 30, $"noon sky {noon} is not blue ({shots.Wide("noon").Path})");
+        Assert.True(dusk.R > dusk.B + 40, $"dusk sky {dusk} is not warm ({shots.Wide("dusk").Path})");
+        Assert.True(Brightness(midnight) < Brightness(dusk) * 0.6 && Brightness(midnight) < Brightness(noon) * 0.5, $"midnight sky {midnight} is not dark against dusk {dusk} and noon {noon} ({shots.Wide("midnight").Path})");
+    }
+
+    [SkippableFact]
     public void Lake_DarkensFromNoonThroughDuskToMidnight()
     {
         Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
 
-        var noon = Brightness(shots.Noon, Lake);
-        var dusk = Brightness(shots.Dusk, Lake);
-        var midnight = Brightness(shots.Midnight, Lake);
+        var noon = Brightness(Mean(shots.Wide("noon"), Lake));
+        var dusk = Brightness(Mean(shots.Wide("dusk"), Lake));
+        var midnight = Brightness(Mean(shots.Wide("midnight"), Lake));
 
-        Assert.True(noon > dusk * 1.25 && dusk > midnight * 1.15, $"lake brightness noon {noon:F0}, dusk {dusk:F0}, midnight {midnight:F0} ({shots.Noon.Path}, {shots.Dusk.Path}, {shots.Midnight.Path})");
-    }
-
-    [SkippableFact]
-    public void Island_IsLitLessAtDuskThanAtNoon()
-    {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
-
-        var noon = Brightness(shots.Noon, Shore);
-        var dusk = Brightness(shots.Dusk, Shore);
-
-        Assert.True(noon > dusk * 1.2, $"island brightness noon {noon:F0}, dusk {dusk:F0} ({shots.Noon.Path}, {shots.Dusk.Path})");
+        Assert.True(noon > dusk * 1.3 && dusk > midnight * 1.2, $"lake brightness noon {noon:F0}, dusk {dusk:F0}, midnight {midnight:F0} ({shots.Wide("noon").Path})");
     }
 
     [SkippableTheory]
@@ -48,7 +51,7 @@ public sealed class DayCycleShotTests(DayCycleShots shots) : IClassFixture<DayCy
         Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
         var (r, g, b, _) = SceneFile.Load("game").Colour($"Board/{seat}/Piece/Body", "MeshRenderer", "color");
         var (hue, saturation, _) = Picture.Hsv(r, g, b);
-        var shot = time switch { "noon" => shots.Noon, "dusk" => shots.Dusk, _ => shots.Midnight };
+        var shot = shots.Start(time);
 
         // Night dims and cools the board; the seat's hue must still be there, coloured and bright enough to tell.
         var matching = shot.Picture.CountHue(hue, hueTolerance: 14, minSaturation: saturation * 0.5, minValue: 0.25);
@@ -56,9 +59,7 @@ public sealed class DayCycleShotTests(DayCycleShots shots) : IClassFixture<DayCy
         Assert.True(matching >= needed, $"{seat} at {time}: {matching} pixels of hue {hue:F0}, {needed} needed (screenshot {shot.Path}).");
     }
 
-    private static double Brightness(WindowShot shot, CanvasRect area)
-    {
-        var (r, g, b) = shot.Picture.Mean(area.In(shot.Picture));
-        return (r + g + b) / 3;
-    }
+    private static (double R, double G, double B) Mean(WindowShot shot, CanvasRect area) => shot.Picture.Mean(area.In(shot.Picture));
+
+    private static double Brightness((double R, double G, double B) colour) => (colour.R + colour.G + colour.B) / 3;
 }

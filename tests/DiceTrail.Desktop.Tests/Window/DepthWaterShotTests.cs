@@ -9,8 +9,8 @@ public sealed class DepthWaterShotTests
     private const string NoXvfb = "Xvfb is not on PATH: the window tests need a virtual X server (apt-get install xvfb).";
     private const string DepthComponent = "EnableDepthBuffer";
 
-    // Water near the island's near shore, between the two bottom roll buttons.
-    private static readonly CanvasRect NearShore = new(470f, 1690f, 140f, 190f);
+    // In the wide view (see DayCycleShots): the water just off the island's near shore.
+    private static readonly CanvasRect NearShore = new(0f, 1200f, 1080f, 80f);
 
     [SkippableFact]
     public void WaterNearTheShore_TurnsShallowAndClear_OnlyWhenTheCameraAsksForDepth()
@@ -22,7 +22,7 @@ public sealed class DepthWaterShotTests
         var hard = Shot(hardFolder, "hard", withDepth: false);
         var soft = Shot(softFolder, "soft", withDepth: true);
 
-        // Without depth the surface is one deep tint; with it the shallows show the sand through and foam.
+        // Without depth the surface is one deep tint; with it the shallows let the sand through and foam.
         var hardBrightness = Brightness(hard, NearShore);
         var softBrightness = Brightness(soft, NearShore);
         Assert.True(softBrightness > hardBrightness * 1.15, $"near-shore water: {softBrightness:F0} with the depth texture, {hardBrightness:F0} without ({soft.Path}, {hard.Path})");
@@ -52,7 +52,7 @@ public sealed class DepthWaterShotTests
         }
 
         File.WriteAllText(scenePath, scene.ToJsonString());
-        return WindowShot.Take(folder, name, 1, 60, ["--assets", assets], "10:Canvas/gameINI/Play");
+        return WindowShot.Take(folder, name, DayCycleShots.GameScene, DayCycleShots.Frames, ["--assets", assets], [DayCycleShots.PressPlay, .. DayCycleShots.WideView()]);
     }
 
     private static double Brightness(WindowShot shot, CanvasRect area)
