@@ -35,6 +35,7 @@ public sealed class InspectorPanel
     private float treeScroll;
     private float fieldScroll;
     private FieldView? editing;
+    private SceneObject? shownSelection;
     private string buffer = string.Empty;
     private string status = string.Empty;
     private bool statusIsError;
@@ -176,8 +177,23 @@ public sealed class InspectorPanel
     {
         Raylib.DrawRectangleRec(tree, Section);
         var rows = inspector.Rows;
-        treeScroll = MathF.Min(treeScroll, MathF.Max(0f, (rows.Count * RowHeight) - tree.Height));
         var selected = inspector.Selected;
+        if (selected != shownSelection)
+        {
+            // A pick in the view may select a line scrolled out of sight: bring it into the tree's view.
+            shownSelection = selected;
+            for (var i = 0; i < rows.Count; i++)
+            {
+                if (rows[i].Object == selected)
+                {
+                    var top = i * RowHeight;
+                    treeScroll = Math.Clamp(treeScroll, top + RowHeight - tree.Height, top);
+                    break;
+                }
+            }
+        }
+
+        treeScroll = MathF.Min(treeScroll, MathF.Max(0f, (rows.Count * RowHeight) - tree.Height));
         Clip(tree, () =>
         {
             var first = Math.Max(0, (int)(treeScroll / RowHeight));
