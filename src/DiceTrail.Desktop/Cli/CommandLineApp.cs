@@ -205,9 +205,11 @@ public sealed class CommandLineApp
         }
 
         var sceneIndex = parsed.GetValue(scene);
+        host.Startup.Mark("options");
         try
         {
-            StartupCheck.Run(assetsRoot, sceneIndex ?? 0);
+            StartupCheck.Run(assetsRoot, sceneIndex ?? 0, host.SceneTemplates);
+            host.Startup.Mark("check");
         }
         catch (Exception error) when (IsStartupError(error))
         {

@@ -1,4 +1,5 @@
 using DiceTrail.Desktop.Platform;
+using DiceTrail.Engine.Scenes;
 
 namespace DiceTrail.Desktop.Cli;
 
@@ -18,12 +19,24 @@ public sealed record DesktopHost(
     Func<DesktopOptions, TextWriter, TextWriter, int> RunSession,
     Func<int>? DrawSeed = null)
 {
+    /// <summary>When each start-up step ended; --stats prints it.</summary>
+    public StartupTimeline Startup { get; init; } = new();
+
+    /// <summary>The scenes the start-up check reads, kept for the game to open without reading them again.</summary>
+    public SceneTemplateCache SceneTemplates { get; init; } = new();
+
     /// <summary>The seed for a launch that names none.</summary>
     public int NextSeed() => DrawSeed?.Invoke() ?? Random.Shared.Next();
 
     /// <summary>The real process: its own folders, its display and the game window.</summary>
     public static DesktopHost ForThisProcess()
     {
-        return new DesktopHost(AppContext.BaseDirectory, Environment.CurrentDirectory, DisplayCheck.Probe, GameSession.Run);
+        var startup = new StartupTimeline();
+        var templates = new SceneTemplateCache();
+        return new DesktopHost(AppContext.BaseDirectory, Environment.CurrentDirectory, DisplayCheck.Probe, (options, output, error) => GameSession.Run(options, output, error, startup, templates))
+        {
+            Startup = startup,
+            SceneTemplates = templates,
+        };
     }
 }

@@ -8,7 +8,7 @@ namespace DiceTrail.Desktop.Cli;
 /// <summary>
 /// Reads everything the game needs from the assets folder before a window opens: the build list,
 /// every scene it names (a broken one would otherwise only show when the game loads it) and the
-/// advertising settings. Throws the first fault; nothing is kept.
+/// advertising settings. Throws the first fault; nothing is kept but the scenes read, in the cache given.
 /// </summary>
 public static class StartupCheck
 {
@@ -18,11 +18,12 @@ public static class StartupCheck
     /// <exception cref="SceneFileException">The build list or a scene file is broken, or the index names no scene.</exception>
     /// <exception cref="InvalidDataException">The advertising settings are broken.</exception>
     /// <exception cref="IOException">A file cannot be read.</exception>
-    public static void Run(string assetsRoot, int sceneIndex)
+    /// <param name="templates">Keeps the scenes read, so the game opens them without reading them again.</param>
+    public static void Run(string assetsRoot, int sceneIndex, SceneTemplateCache? templates = null)
     {
         ArgumentNullException.ThrowIfNull(assetsRoot);
         var settings = AdSettings.Load(Path.Combine(assetsRoot, AdSettingsName));
-        var runtime = GameRuntime.Create(new GameRuntimeOptions { AssetsRoot = assetsRoot, AdSettings = settings });
+        var runtime = GameRuntime.Create(new GameRuntimeOptions { AssetsRoot = assetsRoot, AdSettings = settings, SceneTemplates = templates });
         var scenes = runtime.Scenes.BuildList;
         if (sceneIndex < 0 || sceneIndex >= scenes.Count)
         {

@@ -42,6 +42,9 @@ public sealed class DesktopLoop : IDisposable
         frame = new LoopFrame(runtime, options, output);
     }
 
+    /// <summary>Where set-up and the first frame mark their steps; --stats prints them at exit.</summary>
+    public StartupTimeline? Startup { get; init; }
+
     /// <summary>The parts in the order they run.</summary>
     public IReadOnlyList<LoopPart> Parts => parts;
 
@@ -51,10 +54,15 @@ public sealed class DesktopLoop : IDisposable
         var log = frame.Output;
         var shaders = Own(new ShaderLoader(ShaderLoader.FindFolder(options.AssetsRoot), log));
         var lit = LitShader.Load(shaders);
+        Mark("shaders");
         var meshes = Own(MeshLibrary.Create(lit));
+        Mark("meshes");
         var fonts = Own(FontLibrary.Load(log));
+        Mark("fonts");
         var particles = Own(ParticleRenderer.Create());
+        Mark("particles");
         var synth = Own(SoundSynth.Start(log, options.Mute));
+        Mark("sound");
         var text = new TextPainter(fonts, new TextCache());
         editor = new EditorSession(runtime, options.Edit);
         world = Own(new WorldRenderer(new RenderAssets(shaders, lit, meshes, particles, text, log), editor));
@@ -74,8 +82,9 @@ public sealed class DesktopLoop : IDisposable
         parts.Add(new ScriptedPressPart(runtime));
         parts.Add(new SoundPart(new EngineAudio(synth, log), synth));
         parts.Add(inspector.Overlay);
-        parts.Add(new FrameStatsPart());
+        parts.Add(new FrameStatsPart(Startup));
         parts.Add(new ScreenshotPart());
+        Mark("parts");
     }
 
     /// <summary>Runs frames until the window closes or the frame limit is reached, then tears down; returns the exit code.</summary>
@@ -94,6 +103,10 @@ public sealed class DesktopLoop : IDisposable
             last = now;
             done = options.Frames is { } limit && number >= limit;
             RunFrame(number, measured, delta, done);
+            if (number == 1)
+            {
+                Mark("first frame");
+            }
         }
 
         for (var i = 0; i < parts.Count; i++)
@@ -173,6 +186,8 @@ public sealed class DesktopLoop : IDisposable
 
         Raylib.EndDrawing();
     }
+
+    private void Mark(string step) => Startup?.Mark(step);
 
     private static PortraitViewport SceneViewport(GameWindow window, Screen screen, float reservedRight)
     {

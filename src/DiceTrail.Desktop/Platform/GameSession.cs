@@ -14,14 +14,16 @@ public static class GameSession
     public const int EditWindowWidth = 960;
 
     /// <summary>Runs the game; returns the process exit code.</summary>
-    public static int Run(DesktopOptions options, TextWriter output, TextWriter error)
+    /// <param name="startup">Where the start-up steps are marked, for --stats.</param>
+    /// <param name="templates">The scenes the start-up check read, opened without reading them again.</param>
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter error, StartupTimeline? startup = null, SceneTemplateCache? templates = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
         var settingsPath = Path.Combine(UserConfigFolder.Locate(Environment.GetEnvironmentVariable), SettingsFile.FileName);
         var settings = SettingsFile.Load(settingsPath, output.WriteLine);
-        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = options.Seed, AssetsRoot = options.AssetsRoot, Settings = settings, IsPlaying = !options.Edit });
+        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = options.Seed, AssetsRoot = options.AssetsRoot, Settings = settings, IsPlaying = !options.Edit, SceneTemplates = templates });
         runtime.Log.AddSink(output.WriteLine);
         GameData.Of(runtime).SettingsChanged += changed => Save(settingsPath, changed, runtime);
         runtime.Time.StartAt(options.StartTime);
@@ -32,9 +34,11 @@ public static class GameSession
             return 1;
         }
 
+        startup?.Mark("window");
         try
         {
             runtime.Scenes.Load(options.SceneIndex ?? 0);
+            startup?.Mark("scene");
         }
         catch (SceneFileException broken)
         {
@@ -42,7 +46,7 @@ public static class GameSession
             return 2;
         }
 
-        return Play(runtime, window, options, output);
+        return Play(runtime, window, options, output, startup);
     }
 
     private static void Save(string path, GameSettings settings, Runtime runtime)
@@ -57,9 +61,9 @@ public static class GameSession
         }
     }
 
-    private static int Play(Runtime runtime, GameWindow window, DesktopOptions options, TextWriter output)
+    private static int Play(Runtime runtime, GameWindow window, DesktopOptions options, TextWriter output, StartupTimeline? startup)
     {
-        using var loop = new DesktopLoop(runtime, window, options, output.WriteLine);
+        using var loop = new DesktopLoop(runtime, window, options, output.WriteLine) { Startup = startup };
         loop.SetUp();
         return loop.Run();
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Text.Json;
 using DiceTrail.Engine.Core;
@@ -20,6 +21,7 @@ internal sealed class SceneFileReader : IDisposable
     private readonly HashSet<Component> listed = [];
     private readonly FieldBinder binder;
     private JsonDocument? document;
+    private byte[] rented = [];
     private string sceneName = string.Empty;
     private JsonElement objectList;
     private Scene? scene;
@@ -52,10 +54,10 @@ internal sealed class SceneFileReader : IDisposable
 
     public void Parse()
     {
-        byte[] bytes;
+        int length;
         try
         {
-            bytes = File.ReadAllBytes(FilePath);
+            length = ReadPooled();
         }
         catch (Exception missing) when (missing is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -66,7 +68,7 @@ internal sealed class SceneFileReader : IDisposable
             throw Error("$", "the file cannot be read: " + unreadable.Message, unreadable);
         }
 
-        document = ParseJson(bytes, FilePath);
+        document = ParseJson(rented.AsMemory(0, length), FilePath);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -127,12 +129,17 @@ internal sealed class SceneFileReader : IDisposable
     {
         document?.Dispose();
         document = null;
+        if (rented.Length > 0)
+        {
+            ArrayPool<byte>.Shared.Return(rented);
+            rented = [];
+        }
     }
 
     /// <summary>Parses JSON, turning a syntax error into the file, the line and the column (from 1).</summary>
-    internal static JsonDocument ParseJson(byte[] bytes, string filePath)
+    internal static JsonDocument ParseJson(ReadOnlyMemory<byte> bytes, string filePath)
     {
-        ReadOnlyMemory<byte> json = bytes;
+        var json = bytes;
         if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
         {
             json = json[3..];
@@ -170,6 +177,21 @@ internal sealed class SceneFileReader : IDisposable
         }
 
         return document;
+    }
+
+    /// <summary>Reads the file into a pooled buffer that the parsed document keeps until disposed: a
+    /// scene file is larger than the large-object threshold, and a fresh array of it per read would
+    /// land there and bring on full collections.</summary>
+    private int ReadPooled()
+    {
+        using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        if (file.Length > Array.MaxLength)
+        {
+            throw new IOException($"the file is {file.Length} bytes, more than a scene file can be");
+        }
+
+        rented = ArrayPool<byte>.Shared.Rent((int)file.Length);
+        return file.ReadAtLeast(rented.AsSpan(0, (int)file.Length), (int)file.Length, throwOnEndOfStream: false);
     }
 
     private static string DefaultName(string filePath)

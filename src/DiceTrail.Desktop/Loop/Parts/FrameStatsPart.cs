@@ -11,12 +11,19 @@ public sealed class FrameStatsPart : LoopPart
     // Allocations are counted once start-up work (fonts, first strings, first ads) is over.
     private const int AllocationWindowStart = 120;
 
+    private readonly StartupTimeline? startup;
     private FrameTimeStats? stats;
     private FrameTimeStats? covered;
     private bool lastCovered;
     private double? firstFrameMs;
     private long allocatedBefore;
     private int frames;
+
+    /// <summary>Creates the part; <paramref name="startup"/>, when given, is printed with the figures.</summary>
+    public FrameStatsPart(StartupTimeline? startup = null)
+    {
+        this.startup = startup;
+    }
 
     /// <inheritdoc/>
     public override void Update(LoopFrame frame)
@@ -64,6 +71,11 @@ public sealed class FrameStatsPart : LoopPart
         }
 
         frame.Output(string.Create(CultureInfo.InvariantCulture, $"first frame drawn {firstFrameMs:F0} ms after the process started"));
+        if (startup is not null)
+        {
+            frame.Output(startup.Summary());
+        }
+
         if (frames > AllocationWindowStart)
         {
             var perFrame = (double)allocated / (frames - AllocationWindowStart);
