@@ -128,10 +128,13 @@ internal static class Players
         return (slider, label);
     }
 
-    private static SceneNode LeftText(string name, string text)
+    private static SceneNode LeftText(string name, string text) =>
+        LeftAligned(Ui.Text(name, Ui.Rect(0f, 0.5f, 0f, 0f, 470f, 100f), text, 54f, "#d8dee6"));
+
+    private static SceneNode LeftAligned(SceneNode text)
     {
-        var node = Ui.Text(name, Ui.Rect(0f, 0.5f, 0f, 0f, 470f, 100f), text, 54f, "#d8dee6");
-        return node;
+        text.FieldsOf("Label")["alignment"] = "Left";
+        return text;
     }
 
     private static void TurnBanner(SceneNode manager, IReadOnlyList<SceneNode> rollButtons, SceneNode match, SceneNode gameOver)
@@ -160,7 +163,7 @@ internal static class Players
             var y = 250f + ((place - 1) * PlaceStep);
             var size = place == 1 ? 100f : 84f;
             chips.Add(gameOver.Add(Ui.Panel("Chip" + place.ToString(CultureInfo.InvariantCulture), Ui.Rect(0f, 0f, 70f + ((100f - size) / 2f), y + ((100f - size) / 2f), size, size), "#ffffff", cornerRadius: size * 0.2f, blocksClicks: false)));
-            places.Add(gameOver.Add(Ui.Text("Place" + place.ToString(CultureInfo.InvariantCulture), Ui.Rect(0f, 0f, 200f, y, 640f, 100f), "", place == 1 ? 76f : 62f, place == 1 ? "#e8c35a" : "#ffffff", bold: place == 1)));
+            places.Add(gameOver.Add(LeftAligned(Ui.Text("Place" + place.ToString(CultureInfo.InvariantCulture), Ui.Rect(0f, 0f, 210f, y, 640f, 100f), "", place == 1 ? 76f : 62f, place == 1 ? "#e8c35a" : "#ffffff", bold: place == 1))));
         }
 
         var again = gameOver.Add(new SceneNode("PlayAgainHolder") { Layer = Layers.UI }.With("UiRect", Ui.Rect(0.5f, 1f, 0f, -50f, 600f, 180f)));

@@ -50,6 +50,13 @@ public sealed class CommandLineApp
         DefaultValueFactory = _ => 0,
     }.AtLeast(0);
 
+    private readonly Option<int> speed = new Option<int>("--speed")
+    {
+        Description = $"Run game time this many times faster than real time (1 to {DesktopOptions.MaxSpeed}), to watch a whole match quickly.",
+        HelpName = "N",
+        DefaultValueFactory = _ => 1,
+    }.AtLeast(1);
+
     private readonly Option<bool> stats = new("--stats")
     {
         Description = "Print the median and 95th percentile frame time at exit.",
@@ -106,6 +113,14 @@ public sealed class CommandLineApp
         root.Options.Add(screenshot);
         root.Options.Add(stats);
         root.Options.Add(time);
+        root.Options.Add(speed);
+        speed.Validators.Add(result =>
+        {
+            if (OptionRules.TryGivenInt(result, out var given) && given > DesktopOptions.MaxSpeed)
+            {
+                result.AddError(string.Create(CultureInfo.InvariantCulture, $"--speed {given} is above the fastest, {DesktopOptions.MaxSpeed}."));
+            }
+        });
         root.Options.Add(presses);
         root.Options.Add(edit);
         root.Options.Add(saveTo);
@@ -239,7 +254,8 @@ public sealed class CommandLineApp
             parsed.GetValue(edit),
             parsed.GetValue(saveTo) is { } target ? Path.GetFullPath(target, host.CurrentDirectory) : null,
             parsed.GetValue(select),
-            host.CurrentDirectory);
+            host.CurrentDirectory,
+            parsed.GetValue(speed));
         return host.RunSession(options, stdout, stderr);
     }
 }

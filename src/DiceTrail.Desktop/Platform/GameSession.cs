@@ -27,6 +27,7 @@ public static class GameSession
         runtime.Log.AddSink(output.WriteLine);
         GameData.Of(runtime).SettingsChanged += changed => Save(settingsPath, changed, runtime);
         runtime.Time.StartAt(options.StartTime);
+        runtime.Time.Scale = options.Speed;
 
         using var window = GameWindow.Open(new WindowOptions { VSync = options.Frames is null, Width = options.Edit || options.Select is not null ? EditWindowWidth : new WindowOptions().Width }, error.WriteLine);
         if (window is null)

@@ -18,6 +18,8 @@ public sealed class CommandLineTests
     [InlineData("--scene -1", "--scene must be 0 or more, not -1.")]
     [InlineData("--time -5", "--time must be 0 or more, not -5.")]
     [InlineData("--time 1.5", "--time 1.5: not a whole number.")]
+    [InlineData("--speed 0", "--speed must be 1 or more, not 0.")]
+    [InlineData("--speed 61", "--speed 61 is above the fastest, 60.")]
     [InlineData("--screenshot shot.jpg", "--screenshot shot.jpg: the file name must end in .png.")]
     [InlineData("--screenshot /no/such/folder/shot.png", "--screenshot /no/such/folder/shot.png: the folder /no/such/folder does not exist.")]
     [InlineData("--screenshot /proc/shot.png", "--screenshot /proc/shot.png: the folder /proc cannot be written")]
