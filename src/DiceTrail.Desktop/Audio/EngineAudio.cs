@@ -30,7 +30,7 @@ public sealed class EngineAudio
         ArgumentNullException.ThrowIfNull(output);
         while (output.TryDequeue(out var play))
         {
-            if (silent || play.Clip is null || play.Source.mute)
+            if (silent || play.Clip is null || play.Mute)
             {
                 continue;
             }

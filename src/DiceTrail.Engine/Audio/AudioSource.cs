@@ -84,6 +84,6 @@ public sealed class AudioSource : Component
         ThrowIfDestroyed();
         playCount++;
         lastPlayed = clip;
-        Runtime.Audio.Enqueue(new AudioPlay(this, clip));
+        Runtime.Audio.Enqueue(new AudioPlay(clip, volume, mute));
     }
 }

@@ -16,14 +16,16 @@ public sealed class AudioTests
         var source = Source("button");
         var click = host.Runtime.Assets.Clip("click");
         source.Clip = click;
+        source.Volume = 0.5f;
         source.Play();
         source.Clip = null;
+        source.Mute = true;
         source.Play();
 
         var plays = new List<AudioPlay>();
         Output.Drain(plays);
 
-        Assert.Equal([new AudioPlay(source, click), new AudioPlay(source, null)], plays);
+        Assert.Equal([new AudioPlay(click, 0.5f, false), new AudioPlay(null, 0.5f, true)], plays);
         Assert.Equal(2, source.PlayCount);
         Assert.Null(source.LastPlayed);
         Assert.Equal(0, Output.Pending);
