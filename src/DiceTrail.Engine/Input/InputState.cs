@@ -93,7 +93,8 @@ public sealed class InputState
 
     /// <summary>
     /// Queues a press and its release at a pixel, without moving the pointer: a tap the game makes by
-    /// itself. The next input step hit-tests it like any click, so whatever covers that point gets it.
+    /// itself. The next input step hit-tests it like any click, so whatever covers that point gets it;
+    /// a press or drag the player is making meanwhile goes on undisturbed.
     /// </summary>
     public void QueueTap(Vector2 pixel)
     {
@@ -102,8 +103,8 @@ public sealed class InputState
             throw new ArgumentException($"QueueTap needs finite pixel coordinates, got {pixel}.", nameof(pixel));
         }
 
-        pending.Add(new PointerEvent { Kind = PointerEventKind.Press, X = pixel.X, Y = pixel.Y });
-        pending.Add(new PointerEvent { Kind = PointerEventKind.Release, X = pixel.X, Y = pixel.Y });
+        pending.Add(new PointerEvent { Kind = PointerEventKind.Press, X = pixel.X, Y = pixel.Y, Tap = true });
+        pending.Add(new PointerEvent { Kind = PointerEventKind.Release, X = pixel.X, Y = pixel.Y, Tap = true });
     }
 
     /// <summary>Queues wheel notches (positive away from the player) for the next frame's "Mouse ScrollWheel".</summary>

@@ -14,6 +14,7 @@ public sealed class UiSystem
 {
     private readonly Runtime runtime;
     private readonly List<Canvas> roots = [];
+    private Button? tapped;
 
     internal UiSystem(Runtime runtime)
     {
@@ -69,6 +70,17 @@ public sealed class UiSystem
 
             var at = fit.ScreenToCanvas(new Vector2(pointer.X, pointer.Y));
             var hit = HitTest(at.X, at.Y);
+            if (pointer.Tap)
+            {
+                Tap(pointer.Kind, hit, at);
+                if (pointer.Kind == PointerEventKind.Press && hit is not null)
+                {
+                    input.MarkConsumedByUi(i);
+                }
+
+                continue;
+            }
+
             var clicks = input.Apply(pointer, hit is not null);
             if (pointer.Button != PointerButton.Primary)
             {
@@ -154,6 +166,28 @@ public sealed class UiSystem
                 button.ClickIfAllowed();
                 return;
             }
+        }
+    }
+
+    // A tap keeps its own pressed button, so the player's held press is not lost.
+    private void Tap(PointerEventKind kind, SceneObject? hit, Vector2 at)
+    {
+        if (kind == PointerEventKind.Press)
+        {
+            tapped = hit is null ? null : Handler<Button>(hit);
+            if (hit is not null && Handler<Slider>(hit) is { AcceptsPointer: true } slider)
+            {
+                slider.DragTo(at.X);
+            }
+
+            return;
+        }
+
+        var pressed = tapped;
+        tapped = null;
+        if (pressed is not null && hit is not null && Handler<Button>(hit) == pressed)
+        {
+            pressed.ClickIfAllowed();
         }
     }
 

@@ -147,6 +147,37 @@ public sealed class DragTests
     }
 
     [Fact]
+    public void TapTheGameMakes_WhileThePlayerDragsTheView_ClicksItsButton_AndTheDragGoesOn()
+    {
+        ui.Host.PointerDown(OnTheView);
+        ui.Host.PointerMove(OnTheView + new Vector2(20f, 0f));
+        ui.Runtime.Input.QueueTap(ButtonCentre);
+        ui.Host.PointerMove(OnTheView + new Vector2(40f, 0f));
+        ui.Host.PointerMove(OnTheView + new Vector2(60f, 0f));
+        ui.Host.PointerUp();
+
+        Assert.Equal(1, clicks);
+        Assert.Equal([(0f, 0f, 0f), (2f, 0f, 0f), (2f, 0f, 0f), (2f, 0f, 0f), (0f, 0f, 0f)], Rounded());
+    }
+
+    [Fact]
+    public void TapTheGameMakes_WhileThePlayerHoldsAButton_LeavesThatPressToClickOnRelease()
+    {
+        var other = ui.Button("Other", 600f, 200f, 200f, 200f);
+        var otherClicks = 0;
+        other.OnClick.AddListener(() => otherClicks++);
+        ui.Host.PointerDown(ButtonCentre);
+        ui.Runtime.Input.QueueTap(new Vector2(700f, 300f));
+        ui.Host.Step();
+        Assert.Equal(1, otherClicks);
+        Assert.True(Input.IsPointerDown);
+
+        ui.Host.PointerUp();
+
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void SuspendedFrame_LetsGoOfAHeldPress_SoMovingAfterwardsTurnsNothing()
     {
         ui.Host.PointerDown(OnTheView);
