@@ -1,3 +1,5 @@
+using System.Numerics;
+using DiceTrail.Engine.Input;
 using DiceTrail.Engine.Rendering;
 using DiceTrail.Game.SceneDressing;
 using DiceTrail.Game.Tests.Support;
@@ -7,7 +9,7 @@ namespace DiceTrail.Game.Tests.Scenes;
 public sealed class EditModeTests
 {
     [Fact]
-    public void GameSceneOpenedForEditing_StandsStill_NoRoutineTimerOrClickRuns()
+    public void GameSceneOpenedForEditing_StandsStill_NoRoutineTimerClickOrDragRuns()
     {
         var world = new GameWorld(playing: false);
         var title = world.Object("Canvas/gameINI");
@@ -15,9 +17,13 @@ public sealed class EditModeTests
 
         world.RunFor(40);
         world.Host.Click(GameWorld.PlayButtonPath);
+        world.Host.Drag(new Vector2(540, 1200), new Vector2(900, 700));
+        world.Host.Drag(new Vector2(540, 1200), new Vector2(200, 1500), button: PointerButton.Secondary);
+        world.Host.ScrollWheel(5);
         world.RunFor(1);
 
-        // Every flag, button and field stays as authored: the match controller never started, no click went through.
+        // Every flag, button, field and the camera's pose stay as authored: the match controller never
+        // started, no click went through, the orbit camera did not follow the drags or the wheel.
         Assert.True(title.ActiveSelf);
         Assert.Equal(authored, SceneSnapshot.Of(world.Runtime.Scenes.Active));
         Assert.False(world.Ads.IsInitialized);
