@@ -41,13 +41,14 @@ internal static class Players
             var seat = Board.Seats[i];
             var row = rows.Add(new SceneNode("Seat" + seat.Name) { Layer = Layers.UI }.With("UiRect", Ui.Rect(0f, 0f, 0f, i * RowStep, RowWidth, RowHeight)));
             var chip = row.Add(Ui.Die("Chip", (-RowWidth / 2f) + 58f, 0f, 100f, seat.Color, i + 1));
-            var nameField = row.Add(Ui.Panel("Name", Ui.Rect(0f, 0.5f, 128f, 0f, 470f, 100f), "#22303e", cornerRadius: 24f));
-            var nameText = nameField.Add(Ui.Text("Text", Ui.Stretch(), Names[i], 60f, "#ffffff", bold: true));
+            var nameField = row.Add(Ui.Button("Name", Ui.Rect(0f, 0.5f, 128f, 0f, 470f, 100f), "#22303e", Names[i], 60f, Json.Listeners(click.DeepClone().AsObject())));
+            var nameText = nameField.Children[0];
             var kind = row.Add(Ui.Button("Kind", Ui.Rect(1f, 0.5f, 0f, 0f, 340f, 100f), "#3a4a5a", "PERSON", 52f, Json.Listeners(click.DeepClone().AsObject())));
             row.With("SeatSetupRow", new JsonObject
             {
                 ["seat"] = i + 1,
                 ["nameLabel"] = nameText.RefTo("Label"),
+                ["nameButton"] = nameField.RefTo("Button"),
                 ["kindButton"] = kind.RefTo("Button"),
                 ["kindLabel"] = kind.Children[0].RefTo("Label"),
                 ["chip"] = chip.RefTo("Image"),

@@ -72,6 +72,7 @@ public sealed class DesktopLoop : IDisposable
         var inspector = new InspectorPart(editor, text);
         parts.Add(inspector);
         parts.Add(new AdvertPart(text));
+        parts.Add(new TextEntryPart(runtime));
         parts.Add(new LogConsolePart(text));
         parts.Add(new StatisticsPart(text));
         parts.Add(new CameraHomePart(runtime));

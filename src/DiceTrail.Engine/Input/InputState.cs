@@ -25,6 +25,7 @@ public sealed class InputState
     };
 
     private readonly List<PointerEvent> pending = [];
+    private readonly System.Text.StringBuilder typedPending = new();
     private int stepCount;
     private Vector2 pressOrigin;
     private bool pressOnView;
@@ -106,6 +107,22 @@ public sealed class InputState
         pending.Add(new PointerEvent { Kind = PointerEventKind.Press, X = pixel.X, Y = pixel.Y, Tap = true });
         pending.Add(new PointerEvent { Kind = PointerEventKind.Release, X = pixel.X, Y = pixel.Y, Tap = true });
     }
+
+    /// <summary>
+    /// Text the player typed, for the field that has the keyboard: characters as typed, '\b' for
+    /// Backspace, '\n' for Enter. It reaches <see cref="TypedText"/> in the next frame's input step.
+    /// </summary>
+    public void TypeText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        typedPending.Append(text);
+    }
+
+    /// <summary>What was typed for this frame (empty most frames), from its input step on.</summary>
+    public string TypedText { get; private set; } = string.Empty;
+
+    /// <summary>Set by a text field while it has the keyboard, so the host sends keys there instead of to shortcuts.</summary>
+    public bool WantsText { get; set; }
 
     /// <summary>Queues wheel notches (positive away from the player) for the next frame's "Mouse ScrollWheel".</summary>
     public void Scroll(float notches)
@@ -201,6 +218,8 @@ public sealed class InputState
     /// <summary>Fixes the events this frame's input step handles; later ones wait for the next frame.</summary>
     internal void BeginStep()
     {
+        TypedText = typedPending.Length == 0 ? string.Empty : typedPending.ToString();
+        typedPending.Clear();
         stepCount = pending.Count;
         frameAxes = queuedAxes;
         queuedAxes = Vector3.Zero;
@@ -265,6 +284,7 @@ public sealed class InputState
 
     internal void EndFrame()
     {
+        TypedText = string.Empty;
         pending.RemoveRange(0, stepCount);
         stepCount = 0;
         PointerPressedThisFrame = false;
@@ -275,6 +295,8 @@ public sealed class InputState
     /// <summary>A suspended frame drops queued input and lets go of held buttons, as a phone cancels touches behind an overlay.</summary>
     internal void DropPending()
     {
+        typedPending.Clear();
+        TypedText = string.Empty;
         pending.Clear();
         IsPointerDown = false;
         IsSecondaryDown = false;

@@ -6,14 +6,24 @@ namespace DiceTrail.Game.Players;
 
 /// <summary>
 /// One seat's row on the title screen: its colour, its name, and a button that switches it between a
-/// person and the computer. The choice goes straight into the game data, so it outlives the menu's reload.
+/// person and the computer. A tap on the name lets the player type a new one (Enter, or a tap
+/// elsewhere, keeps it). Every choice goes straight into the game data, so it outlives the menu's reload.
 /// </summary>
 public sealed class SeatSetupRow : Component
 {
+    public const string PersonCaption = "PERSON";
+    public const string ComputerCaption = "COMPUTER";
+
+    /// <summary>Shown after the name while it is being typed.</summary>
+    public const char Caret = '_';
+
     /// <summary>The seat set up, 1 to 4.</summary>
     public int seat = 1;
 
     public Label nameLabel = null!;
+
+    /// <summary>The name's field; a tap on it starts typing.</summary>
+    public Button nameButton = null!;
 
     public Button kindButton = null!;
 
@@ -22,17 +32,29 @@ public sealed class SeatSetupRow : Component
     /// <summary>The seat's colour chip.</summary>
     public Image chip = null!;
 
+    private readonly System.Text.StringBuilder typing = new();
     private GameData data = null!;
+    private bool editing;
+    private bool focusedThisFrame;
 
-    public const string PersonCaption = "PERSON";
-    public const string ComputerCaption = "COMPUTER";
+    /// <summary>Whether the name is being typed.</summary>
+    public bool IsEditing => editing;
 
     protected override void Start()
     {
         data = GameData.Of(Runtime);
         kindButton.OnClick.AddListener(ToggleKind);
+        nameButton.OnClick.AddListener(BeginEditing);
         data.SettingsChanged += OnSettingsChanged;
         Show();
+    }
+
+    protected override void OnDisable()
+    {
+        if (editing)
+        {
+            Commit();
+        }
     }
 
     protected override void OnDestroy()
@@ -50,7 +72,81 @@ public sealed class SeatSetupRow : Component
         data.SetSeat(seat - 1, current with { Kind = current.Kind == SeatKind.Person ? SeatKind.Computer : SeatKind.Person });
     }
 
-    private void OnSettingsChanged(GameSettings settings) => Show();
+    protected override void Update()
+    {
+        if (!editing)
+        {
+            return;
+        }
+
+        // A press anywhere but on the field itself ends the typing, keeping what was typed.
+        if (Input.PointerPressedThisFrame && !focusedThisFrame && !nameButton.IsHovered)
+        {
+            Commit();
+            return;
+        }
+
+        focusedThisFrame = false;
+        var typed = Input.TypedText;
+        if (typed.Length == 0)
+        {
+            return;
+        }
+
+        foreach (var c in typed)
+        {
+            if (c == '\n')
+            {
+                Commit();
+                return;
+            }
+
+            if (c == '\b')
+            {
+                if (typing.Length > 0)
+                {
+                    typing.Length--;
+                }
+            }
+            else if (!char.IsControl(c) && typing.Length < SeatSetup.MaxNameLength)
+            {
+                typing.Append(c);
+            }
+        }
+
+        nameLabel.Text = typing.ToString() + Caret;
+    }
+
+    private void BeginEditing()
+    {
+        if (editing)
+        {
+            return;
+        }
+
+        editing = true;
+        focusedThisFrame = true;
+        Input.WantsText = true;
+        typing.Clear().Append(data.Seats[seat - 1].Name);
+        nameLabel.Text = typing.ToString() + Caret;
+    }
+
+    private void Commit()
+    {
+        editing = false;
+        Input.WantsText = false;
+        var current = data.Seats[seat - 1];
+        data.SetSeat(seat - 1, current with { Name = SeatSetup.CleanName(typing.ToString(), seat - 1) });
+        Show();
+    }
+
+    private void OnSettingsChanged(GameSettings settings)
+    {
+        if (!editing)
+        {
+            Show();
+        }
+    }
 
     private void Show()
     {

@@ -34,6 +34,39 @@ public sealed class SeatScreensTests
         Assert.Equal(SeatKind.Person, world.Data.Seats[1].Kind);
     }
 
+    [Theory]
+    [InlineData("\b\b\bAda\n", "Ada")]
+    [InlineData("\b\b\b\b\n", "Red")]
+    [InlineData("dish and more and more\n", "Reddish and")]
+    [InlineData("\bx", "Rex")]
+    public void SeatName_TypedOnTheTitle_IsKeptOnEnterOrATapElsewhere_AndSurvivesTheReload(string typed, string kept)
+    {
+        var world = new GameWorld();
+        world.Step();
+        var input = world.Runtime.Input;
+        var label = world.Component<Label>(SeatRows + "SeatOne/Name/Text");
+
+        world.Click(SeatRows + "SeatOne/Name");
+        Assert.True(input.WantsText, "the field takes the keyboard");
+        Assert.Equal("Red" + SeatSetupRow.Caret, label.Text);
+        input.TypeText(typed);
+        world.Step();
+        if (!typed.EndsWith('\n'))
+        {
+            Assert.Equal(kept + SeatSetupRow.Caret, label.Text);
+            Assert.Equal("Red", world.Data.Seats[0].Name);
+            world.Click(SeatRows + "SeatTwo/Kind");
+        }
+
+        Assert.False(input.WantsText);
+        Assert.Equal(kept, label.Text);
+        Assert.Equal(kept, world.Data.Seats[0].Name);
+
+        world.RestartFromPauseMenu();
+        world.Step();
+        Assert.Equal(kept, world.Component<Label>(SeatRows + "SeatOne/Name/Text").Text);
+    }
+
     [Fact]
     public void TurnBanner_NamesTheLitSeatOnItsColour_AndHidesAtGameOver()
     {

@@ -1,0 +1,36 @@
+using DiceTrail.Engine.Core;
+using DiceTrail.Engine.Testing;
+
+namespace DiceTrail.Engine.Tests.Input;
+
+public sealed class TypedTextTests
+{
+    [Fact]
+    public void TypedText_ReachesTheNextFrame_ForThatFrameOnly_AndIsDroppedBehindTheAdvert()
+    {
+        var host = new HeadlessHost();
+        var input = host.Runtime.Input;
+        input.TypeText("A");
+        input.TypeText("b\b");
+        Assert.Equal(string.Empty, input.TypedText);
+
+        var seen = new List<string>();
+        var watch = host.Runtime.Scenes.Active.CreateObject("Watch").AddComponent<TextWatch>();
+        watch.Seen = seen;
+        host.Step();
+        host.Step();
+        Assert.Equal(["Ab\b", string.Empty], seen);
+
+        input.TypeText("lost");
+        host.Runtime.TickSuspended(1.0 / 60.0);
+        host.Step();
+        Assert.Equal(string.Empty, seen[^1]);
+    }
+
+    private sealed class TextWatch : Component
+    {
+        public List<string> Seen { get; set; } = [];
+
+        protected internal override void Update() => Seen.Add(Input.TypedText);
+    }
+}
