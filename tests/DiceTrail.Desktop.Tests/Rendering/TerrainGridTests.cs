@@ -77,6 +77,37 @@ public sealed class TerrainGridTests
     }
 
     [Theory]
+    [InlineData(-1f, 0)]
+    [InlineData(0f, 0)]
+    [InlineData(0.01f, 8)]
+    [InlineData(2.5f, 24)]
+    [InlineData(4.01f, 32)]
+    public void Submerged_KeepsEveryTriangleReachingUnderTheLevel_AndNoOther(float level, int kept)
+    {
+        // A 5 x 5 map rising one unit a row along the engine's +z: four rows of cells, eight triangles each.
+        const int resolution = 5;
+        var heights = new float[resolution * resolution];
+        for (var z = 0; z < resolution; z++)
+        {
+            for (var x = 0; x < resolution; x++)
+            {
+                heights[(z * resolution) + x] = z / 4f;
+            }
+        }
+
+        var grid = TerrainGrid.Build(resolution, heights, new Vector3(4f, 4f, 4f), 0, 0f)!;
+        var under = TerrainGrid.Submerged(grid, level);
+
+        Assert.Equal(kept, under.TriangleCount);
+        Assert.Same(grid.Positions, under.Positions);
+        for (var t = 0; t < under.TriangleCount; t++)
+        {
+            var lowest = Enumerable.Range(0, 3).Min(k => under.Positions[under.Indices[(t * 3) + k]].Y);
+            Assert.True(lowest < level, $"triangle {t} lies wholly at or above {level}");
+        }
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     public void TooSmallAMap_HasNoMesh(int resolution)

@@ -119,7 +119,7 @@ public sealed class WaterPass : RenderPass
         var camera = frame.Camera;
         var view = SceneView.Pixels(frame.Viewport);
         var hasDepth = false;
-        if (canDepth && (camera.DepthTextureMode & DepthTextureMode.Depth) != 0 && terrain.Update(frame.Runtime, out var world, out var ground))
+        if (canDepth && (camera.DepthTextureMode & DepthTextureMode.Depth) != 0 && terrain.UpdateSubmerged(frame.Runtime, out var world, out var ground))
         {
             hasDepth = depth.Render(view, ground, world, depthMaterial, log);
         }

@@ -115,6 +115,31 @@ public static class TerrainGrid
         return new MeshData(positions, normals, colors, indices);
     }
 
+    /// <summary>
+    /// The triangles of <paramref name="grid"/> that reach below <paramref name="level"/> (a height in the
+    /// grid's own space), sharing its vertices: all the ground that can lie behind a water surface at that
+    /// level, as seen from above it.
+    /// </summary>
+    public static MeshData Submerged(MeshData grid, float level)
+    {
+        ArgumentNullException.ThrowIfNull(grid);
+        var kept = new List<ushort>(grid.Indices.Length);
+        for (var t = 0; t < grid.Indices.Length; t += 3)
+        {
+            var a = grid.Indices[t];
+            var b = grid.Indices[t + 1];
+            var c = grid.Indices[t + 2];
+            if (MathF.Min(grid.Positions[a].Y, MathF.Min(grid.Positions[b].Y, grid.Positions[c].Y)) < level)
+            {
+                kept.Add(a);
+                kept.Add(b);
+                kept.Add(c);
+            }
+        }
+
+        return new MeshData(grid.Positions, grid.Normals, null, [.. kept]);
+    }
+
     private static Color Paint(float aboveShore, float flatness, int x, int z)
     {
         Vector3 colour;

@@ -7,8 +7,9 @@ namespace DiceTrail.Desktop.Rendering.Scenery;
 
 /// <summary>
 /// The active terrain's mesh on the GPU, built from its height map at its current maximum level
-/// of detail and rebuilt only when the terrain or that level changes. Shared by the terrain pass
-/// and the camera's depth texture.
+/// of detail and rebuilt only when the terrain or that level changes; with it the part that reaches
+/// under the water, which is all the camera's depth texture needs. Shared by the terrain pass and
+/// the water pass.
 /// </summary>
 public sealed class TerrainModel : IDisposable
 {
@@ -17,13 +18,15 @@ public sealed class TerrainModel : IDisposable
     private Terrain? builtFor;
     private int builtLod = -1;
     private Mesh mesh;
+    private Mesh submerged;
     private bool hasMesh;
+    private bool hasSubmerged;
 
     /// <summary>Triangles of the mesh drawn now; 0 when there is none.</summary>
     public int TriangleCount { get; private set; }
 
-    /// <summary>The level of detail the mesh was built at, or -1.</summary>
-    public int Lod => hasMesh ? builtLod : -1;
+    /// <summary>Triangles of the part under the water line; 0 when none reaches under it.</summary>
+    public int SubmergedTriangleCount { get; private set; }
 
     /// <summary>
     /// Brings the mesh up to date with the scene's active terrain; false when there is none to draw.
@@ -31,30 +34,17 @@ public sealed class TerrainModel : IDisposable
     /// </summary>
     public bool Update(Runtime runtime, out Matrix4x4 world, out Mesh drawn)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        world = Matrix4x4.Identity;
-        drawn = default;
-        var terrain = Terrain.Active(runtime);
-        if (terrain is null)
-        {
-            return false;
-        }
+        var ready = Refresh(runtime, out world) && hasMesh;
+        drawn = ready ? mesh : default;
+        return ready;
+    }
 
-        var lod = terrain.HeightmapMaximumLod;
-        if (!ReferenceEquals(terrain, builtFor) || lod != builtLod)
-        {
-            Rebuild(runtime, terrain, lod);
-        }
-
-        if (!hasMesh)
-        {
-            return false;
-        }
-
-        var corner = EngineSpace.ToRaylib(terrain.Transform.Position);
-        world = Matrix4x4.CreateTranslation(corner);
-        drawn = mesh;
-        return true;
+    /// <summary>As <see cref="Update"/>, for the part that reaches under the water line; false when none does.</summary>
+    public bool UpdateSubmerged(Runtime runtime, out Matrix4x4 world, out Mesh drawn)
+    {
+        var ready = Refresh(runtime, out world) && hasSubmerged;
+        drawn = ready ? submerged : default;
+        return ready;
     }
 
     /// <summary>Forgets the last scene's terrain.</summary>
@@ -65,25 +55,8 @@ public sealed class TerrainModel : IDisposable
         builtLod = -1;
     }
 
-    /// <summary>Unloads the mesh.</summary>
+    /// <summary>Unloads the meshes.</summary>
     public void Dispose() => Clear();
-
-    private void Rebuild(Runtime runtime, Terrain terrain, int lod)
-    {
-        Unload();
-        builtFor = terrain;
-        builtLod = lod;
-        var corner = terrain.Transform.Position;
-        var data = TerrainGrid.Build(terrain.resolution, terrain.heights, terrain.size, lod, ShoreHeight(runtime, corner.Y, terrain.size.Y));
-        if (data is null)
-        {
-            return;
-        }
-
-        mesh = data.Upload();
-        hasMesh = true;
-        TriangleCount = data.TriangleCount;
-    }
 
     // The water line above the terrain's corner: the scene's water surface, or a tenth of the way up.
     private static float ShoreHeight(Runtime runtime, float cornerY, float range)
@@ -100,6 +73,52 @@ public sealed class TerrainModel : IDisposable
         return range * 0.1f;
     }
 
+    private bool Refresh(Runtime runtime, out Matrix4x4 world)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        world = Matrix4x4.Identity;
+        var terrain = Terrain.Active(runtime);
+        if (terrain is null)
+        {
+            return false;
+        }
+
+        var lod = terrain.HeightmapMaximumLod;
+        if (!ReferenceEquals(terrain, builtFor) || lod != builtLod)
+        {
+            Rebuild(runtime, terrain, lod);
+        }
+
+        world = Matrix4x4.CreateTranslation(EngineSpace.ToRaylib(terrain.Transform.Position));
+        return true;
+    }
+
+    private void Rebuild(Runtime runtime, Terrain terrain, int lod)
+    {
+        Unload();
+        builtFor = terrain;
+        builtLod = lod;
+        var corner = terrain.Transform.Position;
+        var shore = ShoreHeight(runtime, corner.Y, terrain.size.Y);
+        var data = TerrainGrid.Build(terrain.resolution, terrain.heights, terrain.size, lod, shore);
+        if (data is null)
+        {
+            return;
+        }
+
+        mesh = data.Upload();
+        hasMesh = true;
+        TriangleCount = data.TriangleCount;
+
+        var under = TerrainGrid.Submerged(data, shore);
+        if (under.TriangleCount > 0)
+        {
+            submerged = under.Upload();
+            hasSubmerged = true;
+            SubmergedTriangleCount = under.TriangleCount;
+        }
+    }
+
     private void Unload()
     {
         if (hasMesh)
@@ -107,6 +126,13 @@ public sealed class TerrainModel : IDisposable
             Raylib.UnloadMesh(mesh);
             hasMesh = false;
             TriangleCount = 0;
+        }
+
+        if (hasSubmerged)
+        {
+            Raylib.UnloadMesh(submerged);
+            hasSubmerged = false;
+            SubmergedTriangleCount = 0;
         }
     }
 }
