@@ -17,6 +17,7 @@ public static class SynthClips
             SynthSound.DiceRoll => DiceRoll(sampleRate, seed),
             SynthSound.Click => Click(sampleRate),
             SynthSound.Chime => Chime(sampleRate),
+            SynthSound.Buzz => Buzz(sampleRate),
             _ => throw new ArgumentOutOfRangeException(nameof(sound), sound, null),
         };
     }
@@ -93,6 +94,26 @@ public static class SynthClips
         }
 
         return ToPcm(buffer, 0.45f);
+    }
+
+    /// <summary>A phone's vibration motor: a low, slightly rough hum that swells in and dies away within a quarter second.</summary>
+    public static short[] Buzz(int sampleRate)
+    {
+        var length = (int)(sampleRate * 0.26f);
+        var buffer = new float[length];
+        const float motor = 72f;
+        for (var i = 0; i < length; i++)
+        {
+            var t = (float)i / sampleRate;
+            var envelope = MathF.Min(1f, t / 0.02f) * MathF.Exp(-t * 7f);
+
+            // A soft-clipped fundamental with a rattle an octave and a half above.
+            var hum = MathF.Tanh(2.5f * MathF.Sin(2f * MathF.PI * motor * t));
+            var rattle = 0.25f * MathF.Sin(2f * MathF.PI * motor * 2.5f * t);
+            buffer[i] = envelope * (hum + rattle);
+        }
+
+        return ToPcm(buffer, 0.55f);
     }
 
     /// <summary>Normalises to a peak level, fades both ends over a few milliseconds and converts to 16-bit.</summary>

@@ -11,4 +11,7 @@ public enum SynthSound
 
     /// <summary>A soft bell for fireworks and wins.</summary>
     Chime,
+
+    /// <summary>A short low buzz: the phone vibrating.</summary>
+    Buzz,
 }

@@ -5,11 +5,12 @@ namespace DiceTrail.Desktop.Cli;
 
 /// <summary>
 /// A press the game makes by itself at a given frame, as a player would: a key ("space", "enter",
-/// "esc", "1" to "4", "rotate" for the R key that turns the pretend device, "f3" for the statistics), a button by its object
+/// "esc", "1" to "4", "rotate" for the R key that turns the pretend device, "f3" for the statistics, "shake" for the S key that shakes it), a button by its object
 /// path ("Canvas/pauseUI/Menu"), a mouse drag from the middle of the view ("drag:DX,DY" in pixels of
 /// the game's area, "rdrag:DX,DY" with the right button), wheel notches ("wheel:N", positive zooms in),
-/// a tap at a canvas point ("tap:X,Y" in the 1080 × 1920 canvas units, from the top-left) or a new
-/// window size ("resize:WxH").
+/// a tap at a canvas point ("tap:X,Y" in the 1080 × 1920 canvas units, from the top-left), a press
+/// at a canvas point that shakes the mouse briskly from side to side and lets go ("wiggle:X,Y", to
+/// grab and shake the die prop) or a new window size ("resize:WxH").
 /// For demos, bug reports and the window tests.
 /// </summary>
 /// <param name="Frame">The frame (from 1) before whose engine step the press happens.</param>
@@ -17,7 +18,7 @@ namespace DiceTrail.Desktop.Cli;
 public sealed record ScriptedPress(int Frame, string Control)
 {
     /// <summary>Key names a scripted press accepts.</summary>
-    public static readonly IReadOnlyList<string> KeyNames = ["space", "enter", "esc", "1", "2", "3", "4", "rotate", "f3", "home"];
+    public static readonly IReadOnlyList<string> KeyNames = ["space", "enter", "esc", "1", "2", "3", "4", "rotate", "f3", "home", "shake"];
 
     /// <summary>The smallest window side a scripted resize accepts, in pixels.</summary>
     public const int MinWindowSide = 100;
@@ -33,6 +34,10 @@ public sealed record ScriptedPress(int Frame, string Control)
     private const string WheelPrefix = "wheel:";
     private const string ResizePrefix = "resize:";
     private const string TapPrefix = "tap:";
+    private const string WigglePrefix = "wiggle:";
+
+    /// <summary>The frames a scripted wiggle holds the mouse down, shaking it, before letting go.</summary>
+    public const int WiggleFrames = 36;
 
     /// <summary>True when the control names a button by path rather than a key.</summary>
     public bool IsButtonPath => Control.Contains('/', StringComparison.Ordinal);
@@ -54,6 +59,12 @@ public sealed record ScriptedPress(int Frame, string Control)
 
     /// <summary>True for "tap:X,Y".</summary>
     public bool IsTap => Control.StartsWith(TapPrefix, StringComparison.Ordinal);
+
+    /// <summary>True for "wiggle:X,Y".</summary>
+    public bool IsWiggle => Control.StartsWith(WigglePrefix, StringComparison.Ordinal);
+
+    /// <summary>Where a wiggle presses, in canvas units from the top-left (zero for other controls).</summary>
+    public Vector2 WiggleAt => IsWiggle && TryParsePair(Control, out var at) ? at : Vector2.Zero;
 
     /// <summary>How far a drag moves, in pixels of the game's area (zero for other controls).</summary>
     public Vector2 DragBy => IsDrag && TryParsePair(Control, out var by) ? by : Vector2.Zero;
@@ -80,6 +91,13 @@ public sealed record ScriptedPress(int Frame, string Control)
                 : $"\"{control}\": a tap is tap:X,Y in canvas units (0 to 1080 across, 0 to 1920 down), as in tap:540,960.";
         }
 
+        if (control.StartsWith(WigglePrefix, StringComparison.Ordinal))
+        {
+            return TryParsePair(control, out var at) && at.X >= 0f && at.X <= 1080f && at.Y >= 0f && at.Y <= 1920f
+                ? null
+                : $"\"{control}\": a wiggle is wiggle:X,Y in canvas units (0 to 1080 across, 0 to 1920 down), as in wiggle:540,1500.";
+        }
+
         if (control.StartsWith(WheelPrefix, StringComparison.Ordinal))
         {
             return TryParseNumber(control[WheelPrefix.Length..], out _) ? null : $"\"{control}\": a wheel turn is wheel:N notches, as in wheel:3 or wheel:-2.";
@@ -92,7 +110,7 @@ public sealed record ScriptedPress(int Frame, string Control)
 
         if (!control.Contains('/', StringComparison.Ordinal) && !KeyNames.Contains(control))
         {
-            return $"\"{control}\" is neither a key ({string.Join(", ", KeyNames)}), a gesture (drag:DX,DY, rdrag:DX,DY, wheel:N, tap:X,Y, resize:WxH) nor a button's object path (Canvas/...).";
+            return $"\"{control}\" is neither a key ({string.Join(", ", KeyNames)}), a gesture (drag:DX,DY, rdrag:DX,DY, wheel:N, tap:X,Y, wiggle:X,Y, resize:WxH) nor a button's object path (Canvas/...).";
         }
 
         return null;

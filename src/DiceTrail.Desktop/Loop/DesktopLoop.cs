@@ -77,6 +77,7 @@ public sealed class DesktopLoop : IDisposable
         parts.Add(new StatisticsPart(text));
         parts.Add(new CameraHomePart(runtime));
         parts.Add(new DeviceTurnPart());
+        parts.Add(new DieShakePart(runtime, synth));
         parts.Add(new PointerPart(runtime));
         parts.Add(new GameKeysPart(runtime));
         parts.Add(new ViewKeysPart(runtime));
@@ -173,7 +174,7 @@ public sealed class DesktopLoop : IDisposable
         // Nothing under an opaque full-window cover is drawn: under a software renderer every hidden pixel costs.
         if (!frame.WindowCovered)
         {
-            world!.Draw(runtime, scene, (float)runtime.Time.UnscaledPrecise, runtime.Time.Delta);
+            world!.Draw(runtime, scene.Jolted(frame.ViewJolt), (float)runtime.Time.UnscaledPrecise, runtime.Time.Delta);
             if (editor!.ShowsUi)
             {
                 canvas!.Draw(runtime, ui);

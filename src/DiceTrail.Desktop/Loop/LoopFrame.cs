@@ -62,6 +62,15 @@ public sealed class LoopFrame
     /// <summary>True when a part draws over the whole window opaquely this frame (the full-screen advert): the 3D view and the UI under it are not drawn.</summary>
     public bool WindowCovered { get; private set; }
 
+    /// <summary>How far the 3D view is jolted this frame, in window pixels (a vibration); zero most frames.</summary>
+    public Vector2 ViewJolt { get; private set; }
+
+    /// <summary>A scripted gesture puts the pointer here this frame, for the parts after the calling one.</summary>
+    public void MoveMouse(Vector2 windowPoint) => Mouse = windowPoint;
+
+    /// <summary>Moves this frame's 3D view by a few pixels, drawing only.</summary>
+    public void JoltView(Vector2 pixels) => ViewJolt = pixels;
+
     /// <summary>This frame's keys belong to the calling part.</summary>
     public void TakeKeyboard() => KeyboardTaken = true;
 
@@ -88,5 +97,6 @@ public sealed class LoopFrame
         MouseTaken = false;
         GameSuspended = false;
         WindowCovered = false;
+        ViewJolt = Vector2.Zero;
     }
 }

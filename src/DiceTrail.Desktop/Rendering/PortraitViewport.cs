@@ -46,6 +46,38 @@ public readonly record struct PortraitViewport
         Y = (WindowHeight - Height) * 0.5f;
     }
 
+    // A viewport placed by hand, at a scale and top-left corner of its own.
+    private PortraitViewport(PortraitViewport of, float scale, float x, float y)
+    {
+        WindowWidth = of.WindowWidth;
+        WindowHeight = of.WindowHeight;
+        CanvasWidth = of.CanvasWidth;
+        CanvasHeight = of.CanvasHeight;
+        Scale = scale;
+        Width = CanvasWidth * scale;
+        Height = CanvasHeight * scale;
+        X = x;
+        Y = y;
+    }
+
+    /// <summary>
+    /// This view moved by <paramref name="offset"/> window pixels and grown just enough, its aspect
+    /// kept, that the move leaves no gap at its edges: a jolt of the picture.
+    /// </summary>
+    public PortraitViewport Jolted(Vector2 offset)
+    {
+        if (IsEmpty || Width <= 0f || offset == Vector2.Zero)
+        {
+            return this;
+        }
+
+        var grow = MathF.Max(MathF.Abs(offset.X), MathF.Abs(offset.Y) * Width / Height) + 1f;
+        var scale = Scale * (Width + (2f * grow)) / Width;
+        var width = CanvasWidth * scale;
+        var height = CanvasHeight * scale;
+        return new PortraitViewport(this, scale, X + offset.X - ((width - Width) * 0.5f), Y + offset.Y - ((height - Height) * 0.5f));
+    }
+
     /// <summary>A canvas of the given size fitted, centred and with its aspect kept, inside this one.</summary>
     public PortraitViewport Inside(float canvasWidth, float canvasHeight)
     {

@@ -36,6 +36,8 @@ public sealed class CommandLineTests
     [InlineData("--press 5:wheel:", "--press 5:wheel:: \"wheel:\": a wheel turn is wheel:N notches, as in wheel:3 or wheel:-2.")]
     [InlineData("--press 5:tap:540", "--press 5:tap:540: \"tap:540\": a tap is tap:X,Y in canvas units (0 to 1080 across, 0 to 1920 down), as in tap:540,960.")]
     [InlineData("--press 5:tap:1200,10", "--press 5:tap:1200,10: \"tap:1200,10\": a tap is tap:X,Y in canvas units (0 to 1080 across, 0 to 1920 down), as in tap:540,960.")]
+    [InlineData("--press 5:wiggle:540", "--press 5:wiggle:540: \"wiggle:540\": a wiggle is wiggle:X,Y in canvas units (0 to 1080 across, 0 to 1920 down), as in wiggle:540,1500.")]
+    [InlineData("--press 5:wiggle:540,-3", "--press 5:wiggle:540,-3: \"wiggle:540,-3\": a wiggle is wiggle:X,Y in canvas units (0 to 1080 across, 0 to 1920 down), as in wiggle:540,1500.")]
     [InlineData("--press 5:wheel:NaN", "--press 5:wheel:NaN: \"wheel:NaN\": a wheel turn is wheel:N notches, as in wheel:3 or wheel:-2.")]
     [InlineData("--press 5:resize:960", "--press 5:resize:960: \"resize:960\": a resize is resize:WxH in screen pixels, each from 100 to 8192, as in resize:960x540.")]
     [InlineData("--press 5:resize:99x540", "--press 5:resize:99x540: \"resize:99x540\": a resize is resize:WxH in screen pixels, each from 100 to 8192, as in resize:960x540.")]
@@ -138,6 +140,22 @@ public sealed class CommandLineTests
         Assert.Equal(new System.Numerics.Vector2(dx, dy), press.DragBy);
         Assert.Equal(notches, press.WheelNotches);
         Assert.False(press.IsButtonPath);
+    }
+
+    [Theory]
+    [InlineData("wiggle:540,1515", true, 540f, 1515f)]
+    [InlineData("wiggle:0,1920", true, 0f, 1920f)]
+    [InlineData("shake", false, 0f, 0f)]
+    [InlineData("tap:540,1515", false, 0f, 0f)]
+    public void Wiggles_AreReadFromTheirControl_AndShakeIsAKey(string control, bool isWiggle, float x, float y)
+    {
+        var run = CliRun.Of(["--press", "7:" + control, "--assets", Assets]);
+
+        Assert.Equal(0, run.ExitCode);
+        var press = Assert.Single(run.Session!.Presses!);
+        Assert.Equal(isWiggle, press.IsWiggle);
+        Assert.Equal(new System.Numerics.Vector2(x, y), press.WiggleAt);
+        Assert.False(press.IsDrag || press.IsTap && isWiggle);
     }
 
     [Theory]

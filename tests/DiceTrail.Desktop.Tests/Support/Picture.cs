@@ -126,6 +126,27 @@ internal sealed class Picture
         return differing / (double)(Width * Height);
     }
 
+    /// <summary>The share of pixels of <paramref name="area"/>, 0 to 1, where some channel differs from <paramref name="other"/>'s by more than <paramref name="tolerance"/>.</summary>
+    public double FractionDiffering(Picture other, int tolerance, PixelRect area)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        var differing = 0;
+        for (var y = area.Y; y < area.Bottom; y++)
+        {
+            for (var x = area.X; x < area.Right; x++)
+            {
+                var (r1, g1, b1) = this[x, y];
+                var (r2, g2, b2) = other[x, y];
+                if (Math.Abs(r1 - r2) > tolerance || Math.Abs(g1 - g2) > tolerance || Math.Abs(b1 - b2) > tolerance)
+                {
+                    differing++;
+                }
+            }
+        }
+
+        return differing / (double)Math.Max(area.Area, 1);
+    }
+
     /// <summary>
     /// The share of pixels in <paramref name="area"/>, outside <paramref name="except"/>, that look like
     /// <paramref name="under"/>'s pixel behind a black veil letting <paramref name="keep"/> of its light

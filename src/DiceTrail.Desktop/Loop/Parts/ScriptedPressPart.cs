@@ -55,9 +55,9 @@ public sealed class ScriptedPressPart : LoopPart
                 var (width, height) = press.ResizeTo;
                 Raylib.SetWindowSize(width, height);
             }
-            else if (press.Control == StatisticsPart.ScriptedKey)
+            else if (press.Control is StatisticsPart.ScriptedKey or DieShakePart.ScriptedKey || press.IsWiggle)
             {
-                // The statistics part toggles itself on its own scripted key.
+                // The statistics and shake parts take their own scripted presses.
             }
             else if (press.IsWheel)
             {
