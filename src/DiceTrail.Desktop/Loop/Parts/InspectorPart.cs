@@ -30,6 +30,7 @@ public sealed class InspectorPart : LoopPart
     {
         this.editor = editor ?? throw new ArgumentNullException(nameof(editor));
         panel = new InspectorPanel(text);
+        Overlay = new InspectorOverlayPart(this);
     }
 
     /// <inheritdoc/>
@@ -111,7 +112,7 @@ public sealed class InspectorPart : LoopPart
     }
 
     /// <summary>The part that draws the panel, registered after the overlays so the panel shows on top of them.</summary>
-    public LoopPart Overlay => new InspectorOverlayPart(this);
+    public LoopPart Overlay { get; }
 
     /// <summary>Draws the panel, when open, over everything drawn before it.</summary>
     internal void DrawPanel(LoopFrame frame)

@@ -41,7 +41,9 @@ public sealed class EditorLinesPass : RenderPass
         Rlgl.SetLineWidth(LineWidth);
         if (editor.Inspector.Selected is { } selected && selected.ActiveInHierarchy && Bounds(selected, out var min, out var max))
         {
-            WithoutDepthTest(() => DrawBox(min, max, SelectionColor));
+            DepthTest(false);
+            DrawBox(min, max, SelectionColor);
+            DepthTest(true);
         }
 
         var gizmos = runtime.Gizmos.Lines;
@@ -51,25 +53,12 @@ public sealed class EditorLinesPass : RenderPass
             Raylib.DrawLine3D(EngineSpace.ToRaylib(line.From), EngineSpace.ToRaylib(line.To), EngineColor.ToRaylib(line.Color));
         }
 
+        // Depth-tested debug lines first, then those that show through everything.
         var debug = runtime.DebugDraw.Lines;
-        for (var pass = 0; pass < 2; pass++)
-        {
-            var depthTested = pass == 0;
-            var any = false;
-            for (var i = 0; i < debug.Count; i++)
-            {
-                any |= debug[i].DepthTest != depthTested;
-            }
-
-            if (depthTested)
-            {
-                DrawDebug(debug, true);
-            }
-            else if (any)
-            {
-                WithoutDepthTest(() => DrawDebug(debug, false));
-            }
-        }
+        DrawDebug(debug, true);
+        DepthTest(false);
+        DrawDebug(debug, false);
+        DepthTest(true);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetLineWidth(1f);
@@ -87,13 +76,18 @@ public sealed class EditorLinesPass : RenderPass
         }
     }
 
-    private static void WithoutDepthTest(Action draw)
+    // Lines already batched are drawn under the old setting before it changes.
+    private static void DepthTest(bool on)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
-        draw();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
+        if (on)
+        {
+            Rlgl.EnableDepthTest();
+        }
+        else
+        {
+            Rlgl.DisableDepthTest();
+        }
     }
 
     private static void DrawBox(Vector3 min, Vector3 max, Color color)
