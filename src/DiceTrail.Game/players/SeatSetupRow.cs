@@ -1,5 +1,6 @@
 #pragma warning disable CA1707, IDE1006 // Field names are the scene file's names.
 using DiceTrail.Engine.Core;
+using DiceTrail.Engine.Maths;
 using DiceTrail.Engine.UI;
 
 namespace DiceTrail.Game.Players;
@@ -31,6 +32,11 @@ public sealed class SeatSetupRow : Component
 
     /// <summary>The seat's colour chip.</summary>
     public Image chip = null!;
+
+    /// <summary>The kind button's colour for a person and for the computer, so the two read apart at a glance.</summary>
+    public Color personColor = new(58f / 255f, 74f / 255f, 90f / 255f);
+
+    public Color computerColor = new(107f / 255f, 79f / 255f, 187f / 255f);
 
     private readonly System.Text.StringBuilder typing = new();
     private GameData data = null!;
@@ -148,11 +154,18 @@ public sealed class SeatSetupRow : Component
         }
     }
 
+    private static Color Mix(Color from, Color to, float amount) =>
+        new(from.R + ((to.R - from.R) * amount), from.G + ((to.G - from.G) * amount), from.B + ((to.B - from.B) * amount), from.A);
+
     private void Show()
     {
         var setup = data.Seats[seat - 1];
         nameLabel.Text = setup.Name;
         kindLabel.Text = setup.Kind == SeatKind.Person ? PersonCaption : ComputerCaption;
+        var kindColor = setup.Kind == SeatKind.Person ? personColor : computerColor;
+        kindButton.NormalColor = kindColor;
+        kindButton.HoverColor = Mix(kindColor, Color.White, 0.12f);
+        kindButton.PressedColor = Mix(kindColor, Color.Black, 0.18f);
         chip.Color = data.SeatColor(seat - 1);
     }
 }

@@ -22,6 +22,7 @@ public sealed class SeatScreensTests
         world.Click(SeatRows + "SeatTwo/Kind");
         Assert.Equal(SeatKind.Computer, world.Data.Seats[1].Kind);
         Assert.Equal(SeatSetupRow.ComputerCaption, KindCaption(world, 2));
+        Assert.NotEqual(world.Component<Button>(SeatRows + "SeatOne/Kind").NormalColor, world.Component<Button>(SeatRows + "SeatTwo/Kind").NormalColor);
 
         world.RestartFromPauseMenu();
         world.Step();
