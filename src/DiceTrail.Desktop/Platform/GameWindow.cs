@@ -10,11 +10,13 @@ namespace DiceTrail.Desktop.Platform;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
+    private readonly RaylibBaseFolder baseFolder;
     private bool closed;
 
-    private GameWindow(WindowOptions options)
+    private GameWindow(WindowOptions options, RaylibBaseFolder baseFolder)
     {
         Options = options;
+        this.baseFolder = baseFolder;
     }
 
     /// <summary>The options the window was opened with.</summary>
@@ -75,9 +77,10 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        var baseFolder = RaylibBaseFolder.During(() => Raylib.InitWindow(options.Width, options.Height, options.Title));
         if (!Raylib.IsWindowReady())
         {
+            baseFolder.Dispose();
             error("dicetrail: could not open the window (OpenGL 3.3 is needed; try LIBGL_ALWAYS_SOFTWARE=1 or xvfb-run).");
             return null;
         }
@@ -86,7 +89,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(options.VSync ? 0 : options.TargetFps);
-        return new GameWindow(options);
+        return new GameWindow(options, baseFolder);
     }
 
     /// <summary>Closes the window and the GL context.</summary>
@@ -99,5 +102,6 @@ public sealed class GameWindow : IDisposable
 
         closed = true;
         Raylib.CloseWindow();
+        baseFolder.Dispose();
     }
 }

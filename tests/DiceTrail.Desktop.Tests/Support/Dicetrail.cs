@@ -1,3 +1,4 @@
+using System.Diagnostics;
 namespace DiceTrail.Desktop.Tests.Support;
 
 /// <summary>
@@ -21,6 +22,50 @@ internal static class Dicetrail
     public static ChildProcess Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         return ChildProcess.Run(DotnetHost(), [Assembly, .. args], Timeout, environment);
+    }
+
+    /// <summary>Starts dicetrail in <paramref name="workingFolder"/> and returns at once; the caller ends it. Its lines go to <paramref name="lines"/>.</summary>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, string workingFolder, List<string> lines)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            WorkingDirectory = workingFolder,
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(Assembly);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        foreach (var (name, value) in environment)
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
+        }
+
+        var process = Process.Start(start) ?? throw new InvalidOperationException("dicetrail did not start.");
+        void Keep(object? sender, DataReceivedEventArgs line)
+        {
+            lock (lines)
+            {
+                lines.Add(line.Data ?? string.Empty);
+            }
+        }
+
+        process.OutputDataReceived += Keep;
+        process.ErrorDataReceived += Keep;
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
     }
 
     /// <summary>
@@ -75,7 +120,8 @@ internal static class Dicetrail
         return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
     }
 
-    private static string? FindOnPath(string program)
+    /// <summary>Where <paramref name="program"/> is on PATH; null when it is not.</summary>
+    public static string? FindOnPath(string program)
     {
         foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {

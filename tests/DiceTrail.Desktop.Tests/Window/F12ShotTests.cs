@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using DiceTrail.Desktop.Tests.Support;
+
+namespace DiceTrail.Desktop.Tests.Window;
+
+/// <summary>F12 pressed on the real window writes the game's own screenshot and nothing else. Needs Xvfb and xdotool.</summary>
+public sealed class F12ShotTests
+{
+    [SkippableFact]
+    public void F12_WritesTheGamesPicture_AndNothingElseInTheWorkingFolder()
+    {
+        Skip.IfNot(Dicetrail.HasXvfb, "Xvfb is not on PATH: this test needs a virtual X server (apt-get install xvfb).");
+        Skip.IfNot(Dicetrail.FindOnPath("xdotool") is not null, "xdotool is not on PATH: this test presses a real key (apt-get install xdotool).");
+        using var server = XvfbServer.TryStart(Dicetrail.Xvfb!, "-screen 0 1280x1024x24", out var failure);
+        Assert.True(server is not null, failure);
+        using var folder = new TempFolder();
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = server.DisplayName, ["WAYLAND_DISPLAY"] = null };
+
+        using var game = Dicetrail.Start(["--mute", "--assets", Repo.Assets], environment, folder.Path, []);
+        try
+        {
+            var window = WaitForWindow(server.DisplayName);
+            Xdotool(server.DisplayName, "windowfocus", "--sync", window);
+
+            // The window shows before the game's first frame; press again until the game has taken a picture.
+            WaitFor(
+                () =>
+                {
+                    Xdotool(server.DisplayName, "key", "--delay", "100", "F12");
+                    Thread.Sleep(400);
+                    return Directory.GetFiles(folder.Path, "dicetrail-*.png").Length > 0;
+                },
+                "picture after F12");
+
+            // raylib's own copy would be written a frame before the game's.
+            Thread.Sleep(500);
+        }
+        finally
+        {
+            game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+        }
+
+        var files = Directory.GetFiles(folder.Path).Select(Path.GetFileName).ToList();
+        Assert.All(files, file => Assert.Matches(@"^dicetrail-\d{8}-\d{6}\.png$", file));
+        Assert.True(Picture.Load(Path.Combine(folder.Path, files[0]!)).DistinctColours() > 50, $"{files[0]} is nearly one colour.");
+    }
+
+    private static string WaitForWindow(string display)
+    {
+        string? window = null;
+        WaitFor(() => (window = Xdotool(display, "search", "--onlyvisible", "--name", "DiceTrail").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()) is not null, "the game window");
+        return window!;
+    }
+
+    private static void WaitFor(Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"No {what} within 60 s.");
+            Thread.Sleep(100);
+        }
+    }
+
+    private static string Xdotool(string display, params string[] args)
+    {
+        var run = ChildProcess.Run("xdotool", args, TimeSpan.FromSeconds(20), new Dictionary<string, string?> { ["DISPLAY"] = display });
+        return run.Output;
+    }
+}
