@@ -34,8 +34,9 @@ internal static class Scenery
         var terrain = new SceneNode("Terrain").At(Landscape.Corner)
             .With("Terrain", new JsonObject
             {
-                // The scene allows a coarser level; the terrain's own component keeps it at full resolution.
-                ["heightmapMaximumLod"] = 2,
+                // The scene allows one halving (what the scene editor shows); the terrain's own component
+                // keeps the game at full resolution.
+                ["heightmapMaximumLod"] = 1,
                 ["resolution"] = Landscape.Resolution,
                 ["heights"] = new JsonArray([.. Landscape.Heights().Select(h => (JsonNode)Json.Number(h))]),
                 ["size"] = Json.Vector(new Vector3(Landscape.Extent, Landscape.Range, Landscape.Extent)),
