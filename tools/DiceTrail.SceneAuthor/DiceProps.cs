@@ -6,8 +6,8 @@ namespace DiceTrail.SceneAuthor;
 
 /// <summary>
 /// The dice of the game scene: the match's die over the goal, and in front of the board a felt tray
-/// with a big die to grab and shake, a slot-style counter, six numbered pads and a pawn that goes to
-/// the pad of the first number shaken. Also each seat's rolled-number badge.
+/// with a big die to grab and shake, a slot-style counter, six numbered pads and a purple pawn that goes
+/// from its home spot to the pad of the first number shaken. Also each seat's rolled-number badge.
 /// </summary>
 internal static class DiceProps
 {
@@ -125,16 +125,20 @@ internal static class DiceProps
             pads.Add(Pad(value));
         }
 
-        var pawn = table.Add(new SceneNode("Pawn").At(4.6f, FeltTop - 0.16f, 2.1f).Turned(0f, 200f, 0f).Hidden()
+        // The pawn waits, hidden, on its home spot right of the pads, and shows when the die first lands.
+        var home = new Vector3(10.4f, 0f, 0.05f);
+        table.Add(new SceneNode("Home").At(home.X, 0.03f, home.Z).Scaled(1.3f, 0.06f, 1.3f)
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "cylinder", ["color"] = "#c9c2b4" }));
+        var pawn = table.Add(new SceneNode("Pawn").At(home.X, 0.06f, home.Z).Turned(0f, 270f, 0f).Hidden()
             .With("moveplayerone", new JsonObject
             {
                 ["dice"] = die.Ref,
                 ["allowedDistance"] = Json.Number(0.02f),
                 ["damping"] = Json.Number(2.4f),
             }));
-        pawn.Add(new SceneNode("Body").At(0f, 0.6f, 0f).Scaled(0.85f, 1.2f, 0.85f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "piece", ["color"] = "#f2efe6", ["outlineWidth"] = Json.Number(0.12f), ["outlineColor"] = "#1d2230" })
-            .WithContactShadow(1f));
+        pawn.Add(new SceneNode("Body").At(0f, 0.75f, 0f).Scaled(1.05f, 1.5f, 1.05f)
+            .With("MeshRenderer", new JsonObject { ["mesh"] = "piece", ["color"] = "#8a5cf0", ["outlineWidth"] = Json.Number(0.12f), ["outlineColor"] = "#1d2230" })
+            .WithContactShadow(1.2f));
         table.With("RevealAfterRoll", new JsonObject { ["die"] = die.RefTo("DieTumble"), ["reveal"] = pawn.Ref });
     }
 

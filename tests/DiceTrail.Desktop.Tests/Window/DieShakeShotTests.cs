@@ -59,19 +59,47 @@ public sealed partial class DieShakeShotTests
         Assert.Single(PawnLines(rolled.Run.Output));
     }
 
+    [SkippableFact]
+    public void ARoll_ShowsLargeOnABadgeOverTheRollersButton_AndTheDieOverTheGoalRestsWhite()
+    {
+        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        using var temp = new TempFolder();
+        var before = WindowShot.Take(temp, "before", scene: 1, frames: 140, Play);
+        var rolled = WindowShot.Take(temp, "rolled", scene: 1, frames: 140, Play, "80:1");
+
+        var scene = SceneFile.Load("game");
+        var badge = scene.RectOf("Canvas/GameStart/RolledOne").In(rolled.Picture).Inset(0.08);
+        var paper = rolled.Picture.CountNear(badge, (251, 250, 244), 16) / (double)badge.Area;
+        var digit = rolled.Picture.CountHue(badge, 4, 14, 0.4, 0.5) / (double)badge.Area;
+        Assert.True(paper > 0.5 && digit > 0.04, $"the badge over seat one's button is {paper:P0} paper and {digit:P0} red digit ({rolled.Path})");
+        var paperBefore = before.Picture.CountNear(badge, (251, 250, 244), 16) / (double)badge.Area;
+        Assert.True(paperBefore < 0.3, $"before any roll seat one's button is {paperBefore:P0} paper: the badge shows ({before.Path})");
+
+        var die = Around(OnCanvas("Board/Die"), 70f).In(rolled.Picture);
+        var white = rolled.Picture.CountNear(die, (235, 235, 228), 30);
+        var pips = rolled.Picture.CountNear(die, (29, 34, 48), 40);
+        Assert.True(white > die.Area / 8 && pips > 6, $"the die over the goal shows {white} white and {pips} pip pixels in {die} ({rolled.Path})");
+        var whiteBefore = before.Picture.CountNear(die, (235, 235, 228), 30);
+        Assert.True(whiteBefore < white / 3, $"before the roll {whiteBefore} white pixels already lie where the die shows ({before.Path})");
+    }
+
     /// <summary>The pawn's two lines, the number and its pad ("4", "tile4target"), each time it set off.</summary>
     private static List<string> PawnLines(string output) => [.. PawnLine().Matches(output).Select(m => m.Groups[1].Value)];
 
-    // Where the die prop's centre shows on the 1080 × 1920 canvas from the start camera.
-    private static System.Numerics.Vector2 DieOnCanvas()
+    private static System.Numerics.Vector2 DieOnCanvas() => OnCanvas("Board/DiceTable/ShakeDie");
+
+    private static CanvasRect Around(System.Numerics.Vector2 point, float half) => new(point.X - half, point.Y - half, 2f * half, 2f * half);
+
+    // Where an object's centre shows on the 1080 × 1920 canvas from the start camera.
+    private static System.Numerics.Vector2 OnCanvas(string path)
     {
         var runtime = GameRuntime.Create(new GameRuntimeOptions { AssetsRoot = Repo.Assets });
         runtime.Screen.SetSize(1080, 1920);
         runtime.Scenes.Load(GameRuntime.GameSceneIndex);
         runtime.Tick(1.0 / 60.0);
         var camera = Camera.Main(runtime)!;
-        var die = runtime.Scenes.Active.FindByPath("Board/DiceTable/ShakeDie")!;
-        var seen = camera.WorldToScreenPoint(die.Transform.Position);
+        var target = runtime.Scenes.Active.FindByPath(path)!;
+        var seen = camera.WorldToScreenPoint(target.Transform.Position);
         return new System.Numerics.Vector2(seen.X, 1920f - seen.Y);
     }
 
