@@ -67,6 +67,22 @@ public sealed class KeyboardControlsTests
     }
 
     [Fact]
+    public void Space_PlaysAWholeMatch_ThenPlaysAgainFromThePodium()
+    {
+        var gameOver = Find("Canvas/gameOver");
+        var scene = host.Runtime.Scenes.Active;
+        for (var frame = 0; frame < 60 * 3600 && !gameOver.ActiveSelf; frame++)
+        {
+            keys.PressPrimary();
+            host.Step();
+        }
+
+        Assert.True(gameOver.ActiveSelf, "Space on the lit button (and on the advert's close) plays to game over");
+        Assert.True(Clicks(keys.PressPrimary()), "Space presses Play again on the podium");
+        Assert.True(host.RunUntil(() => host.Runtime.Scenes.Active != scene, 1), "Play again reloads the scene");
+    }
+
+    [Fact]
     public void WhileTheFullScreenAdShows_KeysPressOnlyItsCloseButton_OnceItHasAppeared()
     {
         Assert.True(Clicks(keys.PressPrimary()));
