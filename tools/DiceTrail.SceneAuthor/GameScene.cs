@@ -163,7 +163,8 @@ internal static class GameScene
 
         Trail.Add(root, seat, points);
 
-        var piece = root.Add(new SceneNode("Piece").At(points[0])
+        // Ray and line tests pass through pieces: one finished on the goal would pull the orbiting camera in for good.
+        var piece = root.Add(new SceneNode("Piece") { Layer = Layers.IgnoreRaycast }.At(points[0])
             .With("Rigidbody", new JsonObject { ["freezeRotation"] = true, ["isKinematic"] = true })
             .With("SphereCollider", new JsonObject { ["radius"] = Json.Number(0.8f), ["center"] = Json.Vector(new(0f, 1f, 0f)) }));
         piece.Add(Pieces.Body(seat).WithHop().WithContactShadow(1.65f));
