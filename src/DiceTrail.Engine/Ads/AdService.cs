@@ -30,7 +30,8 @@ public sealed class AdService
     private readonly Runtime runtime;
     private readonly Random random;
     private readonly List<PendingEvent> events = [];
-    private readonly Dictionary<string, bool> loaded = new(StringComparer.Ordinal);
+    // Sized at start-up, so the first ad that loads in a match does not grow it.
+    private readonly Dictionary<string, bool> loaded = new(1, StringComparer.Ordinal);
     private readonly List<AdLoadRequest> loadRequests = [];
     private long nextSequence;
     private bool hasKey;
@@ -317,11 +318,11 @@ public sealed class AdService
             return;
         }
 
-        foreach (var handler in handlers.GetInvocationList())
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
             try
             {
-                ((Action<T>)handler)(argument);
+                handler(argument);
             }
             catch (Exception fault)
             {
@@ -337,11 +338,11 @@ public sealed class AdService
             return;
         }
 
-        foreach (var handler in handlers.GetInvocationList())
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
             try
             {
-                ((Action<T1, T2>)handler)(first, second);
+                handler(first, second);
             }
             catch (Exception fault)
             {
