@@ -35,42 +35,16 @@ internal static class OptionRules
         return option;
     }
 
-    /// <summary>A PNG path whose folder already exists; a relative path is taken from <paramref name="baseDirectory"/>.</summary>
-    public static Option<string?> PngInExistingFolder(this Option<string?> option, string baseDirectory)
-    {
-        option.Validators.Add(result =>
-        {
-            if (GivenText(result) is not { } path)
-            {
-                return;
-            }
-
-            if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
-            {
-                result.AddError($"{option.Name} {path}: the file name must end in .png.");
-                return;
-            }
-
-            var full = Path.GetFullPath(path, baseDirectory);
-            var folder = Path.GetDirectoryName(full);
-            if (folder is not null && !Directory.Exists(folder))
-            {
-                result.AddError($"{option.Name} {path}: the folder {folder} does not exist.");
-            }
-            else if (Directory.Exists(full))
-            {
-                result.AddError($"{option.Name} {path}: {full} is a folder.");
-            }
-            else if (WriteProblem(full) is { } problem)
-            {
-                result.AddError($"{option.Name} {path}: {problem}.");
-            }
-        });
-        return option;
-    }
+    /// <summary>A PNG path whose folder already exists and can be written; a relative path is taken from <paramref name="baseDirectory"/>.</summary>
+    public static Option<string?> PngInExistingFolder(this Option<string?> option, string baseDirectory) =>
+        option.FileInExistingFolder(baseDirectory, ".png", "the file name must end in .png", full => $"{full} is a folder", checkWritable: true);
 
     /// <summary>A .json file whose folder exists; a relative path is taken from <paramref name="baseDirectory"/>.</summary>
-    public static Option<string?> JsonInExistingFolder(this Option<string?> option, string baseDirectory)
+    public static Option<string?> JsonInExistingFolder(this Option<string?> option, string baseDirectory) =>
+        option.FileInExistingFolder(baseDirectory, ".json", "a scene file's name must end in .json", _ => "that is a folder, not a file", checkWritable: false);
+
+    private static Option<string?> FileInExistingFolder(
+        this Option<string?> option, string baseDirectory, string extension, string wrongExtension, Func<string, string> isFolder, bool checkWritable)
     {
         option.Validators.Add(result =>
         {
@@ -79,9 +53,9 @@ internal static class OptionRules
                 return;
             }
 
-            if (!string.Equals(Path.GetExtension(path), ".json", StringComparison.OrdinalIgnoreCase))
+            if (!string.Equals(Path.GetExtension(path), extension, StringComparison.OrdinalIgnoreCase))
             {
-                result.AddError($"{option.Name} {path}: a scene file's name must end in .json.");
+                result.AddError($"{option.Name} {path}: {wrongExtension}.");
                 return;
             }
 
@@ -93,7 +67,11 @@ internal static class OptionRules
             }
             else if (Directory.Exists(full))
             {
-                result.AddError($"{option.Name} {path}: that is a folder, not a file.");
+                result.AddError($"{option.Name} {path}: {isFolder(full)}.");
+            }
+            else if (checkWritable && WriteProblem(full) is { } problem)
+            {
+                result.AddError($"{option.Name} {path}: {problem}.");
             }
         });
         return option;
