@@ -7,8 +7,8 @@ namespace DiceTrail.Desktop.Cli;
 
 /// <summary>
 /// Reads everything the game needs from the assets folder before a window opens: the build list,
-/// every scene it names (a broken one would otherwise only show when the game loads it) and the
-/// advertising settings. Throws the first fault; nothing is kept but the scenes read, in the cache given.
+/// every scene it names (a broken one would otherwise only show when the game loads it), each run
+/// for its first frames headless, and the advertising settings. Throws the first fault; nothing is kept but the scenes read, in the cache given.
 /// </summary>
 public static class StartupCheck
 {
@@ -41,6 +41,16 @@ public static class StartupCheck
             if (i != sceneIndex)
             {
                 runtime.Scenes.Validate(Path.Combine(assetsRoot, scenes[i]));
+            }
+        }
+
+        // Then each runs a few frames headless, from the parse just made.
+        FirstFramesCheck.Run(runtime, sceneIndex, Path.GetFullPath(Path.Combine(assetsRoot, scenes[sceneIndex])));
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            if (i != sceneIndex)
+            {
+                FirstFramesCheck.Run(runtime, i, Path.GetFullPath(Path.Combine(assetsRoot, scenes[i])));
             }
         }
     }

@@ -280,6 +280,29 @@ public sealed class CommandLineTests
         Assert.Null(run.Session);
     }
 
+    [Theory]
+    [InlineData("Canvas/GameStart/RollTwo", "buttonhandleplayerone", "waypointIndex", "-1", "Start", "IndexOutOfRangeException")]
+    [InlineData("Canvas/GameStart/RollTwo", "buttonhandleplayerone", "waypointIndex", "26", "Start", "IndexOutOfRangeException")]
+    [InlineData("Canvas/GameStart/RollThree", "buttonhandleplayerone", "waypoints", "[]", "Start", "IndexOutOfRangeException")]
+    [InlineData("Canvas/GameStart/RollFour", "buttonhandleplayerone", "waypoints", "null", "Start", "NullReferenceException")]
+    [InlineData("Board/Base", "MeshRenderer", "mesh", "\"nosuch\"", "Awake", "ArgumentException: MeshRenderer on \"Base\": unknown mesh \"nosuch\"")]
+    [InlineData("GameManager", "GameManagerScript", "buttonOne", "null", "Start", "NullReferenceException")]
+    public void SceneThatFaultsOnItsFirstFrames_ExitsTwo_NamingTheObjectComponentAndFault(string objectPath, string type, string field, string value, string operation, string fault)
+    {
+        using var temp = new TempFolder();
+        var assets = temp.CopyOfAssets();
+        var broken = Path.Combine(assets, "scenes", "game.scene.json");
+        JsonEdit.SetField(broken, objectPath, type, field, System.Text.Json.Nodes.JsonNode.Parse(value));
+
+        var run = CliRun.Of(["--assets", assets]);
+
+        Assert.Equal(CommandLineApp.UsageExitCode, run.ExitCode);
+        var line = Assert.Single(run.Error.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"dicetrail: {broken} at $.objects[", line, StringComparison.Ordinal);
+        Assert.Contains($": the {type} of \"{objectPath}\" faults in {operation} on the scene's first frames: {fault}", line, StringComparison.Ordinal);
+        Assert.Null(run.Session);
+    }
+
     [Fact]
     public void SceneFileThatIsNotJson_ExitsTwo_WithLineAndColumn()
     {

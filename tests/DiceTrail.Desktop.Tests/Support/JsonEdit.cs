@@ -28,6 +28,26 @@ internal static class JsonEdit
         File.WriteAllText(file, root.ToJsonString());
     }
 
+    /// <summary>Sets one field of the first <paramref name="type"/> component of the object at <paramref name="objectPath"/> ("Canvas/GameStart/RollTwo").</summary>
+    public static void SetField(string file, string objectPath, string type, string field, JsonNode? value)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(file)) ?? throw new InvalidDataException($"{file} is empty.");
+        var objects = root["objects"]!.AsArray();
+        JsonNode? found = null;
+        foreach (var name in objectPath.Split('/'))
+        {
+            found = objects.FirstOrDefault(o => (string?)o!["name"] == name) ?? throw new ArgumentException($"{file} has no object {name} on the way to {objectPath}.", nameof(objectPath));
+            objects = found["children"]?.AsArray() ?? [];
+        }
+
+        var component = found!["components"]!.AsArray().FirstOrDefault(c => (string?)c!["type"] == type)
+            ?? throw new ArgumentException($"{objectPath} in {file} has no {type}.", nameof(type));
+        var fields = component["fields"] as JsonObject ?? [];
+        component["fields"] = fields;
+        fields[field] = value;
+        File.WriteAllText(file, root.ToJsonString());
+    }
+
     private static JsonNode? Child(JsonNode node, string step)
     {
         return int.TryParse(step, out var index) ? node.AsArray()[index] : node.AsObject()[step];
