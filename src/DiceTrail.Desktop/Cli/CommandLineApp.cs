@@ -232,7 +232,9 @@ public sealed class CommandLineApp
         }
 
         // raylib takes the whole process down when it cannot open a window, so ask first.
-        if (host.ProbeDisplay() is { } noDisplay)
+        var probe = host.ProbeDisplay();
+        host.Startup.Mark("probe");
+        if (probe is { } noDisplay)
         {
             stderr.WriteLine(OneLine(noDisplay));
             return NoDisplayExitCode;

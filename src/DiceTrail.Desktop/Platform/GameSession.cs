@@ -23,11 +23,13 @@ public static class GameSession
         ArgumentNullException.ThrowIfNull(error);
         var settingsPath = Path.Combine(UserConfigFolder.Locate(Environment.GetEnvironmentVariable), SettingsFile.FileName);
         var settings = SettingsFile.Load(settingsPath, output.WriteLine);
+        startup?.Mark("settings");
         var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = options.Seed, AssetsRoot = options.AssetsRoot, Settings = settings, IsPlaying = !options.Edit, SceneTemplates = templates });
         runtime.Log.AddSink(output.WriteLine);
         GameData.Of(runtime).SettingsChanged += changed => Save(settingsPath, changed, runtime);
         runtime.Time.StartAt(options.StartTime);
         runtime.Time.Scale = options.Speed;
+        startup?.Mark("runtime");
 
         using var window = GameWindow.Open(new WindowOptions { VSync = options.Frames is null, Width = options.Edit || options.Select is not null ? EditWindowWidth : new WindowOptions().Width }, error.WriteLine);
         if (window is null)

@@ -25,21 +25,27 @@ public sealed class FontLibrary : IDisposable
 
     private readonly Font[] fonts;
     private readonly bool[] owned;
+    private readonly bool[] tried;
+    private readonly string?[] paths;
+    private readonly int[] codepoints;
+    private readonly int atlasSize;
     private bool disposed;
 
-    private FontLibrary(Font[] fonts, bool[] owned, bool isFallback, string? regularPath)
+    private FontLibrary(string?[] paths, int[] codepoints, int atlasSize)
     {
-        this.fonts = fonts;
-        this.owned = owned;
-        IsFallback = isFallback;
-        RegularPath = regularPath;
+        this.paths = paths;
+        this.codepoints = codepoints;
+        this.atlasSize = atlasSize;
+        fonts = new Font[paths.Length];
+        owned = new bool[paths.Length];
+        tried = new bool[paths.Length];
     }
 
     /// <summary>True when no font file was found and raylib's built-in font is in use.</summary>
-    public bool IsFallback { get; }
+    public bool IsFallback { get; private set; }
 
     /// <summary>The file the regular face came from, if any.</summary>
-    public string? RegularPath { get; }
+    public string? RegularPath => owned[(int)FontStyle.Regular] ? paths[(int)FontStyle.Regular] : null;
 
     /// <summary>The usual font folders of Linux, macOS and Windows, most specific first.</summary>
     public static IReadOnlyList<string> SystemFontDirectories()
@@ -98,70 +104,53 @@ public sealed class FontLibrary : IDisposable
         return Load(log, SystemFontDirectories(), atlasSize);
     }
 
-    /// <summary>Loads every style from the given folders. Call after the window is open.</summary>
+    /// <summary>
+    /// Finds every style's file in the given folders and loads the regular face; the others are
+    /// rasterised the first time text asks for them, since each takes a good part of start-up and
+    /// some screens never use them. Call after the window is open.
+    /// </summary>
     public static FontLibrary Load(Action<string> log, IReadOnlyList<string> directories, int atlasSize = DefaultAtlasSize)
     {
         ArgumentNullException.ThrowIfNull(log);
-        var codepoints = Codepoints();
         var styles = Enum.GetValues<FontStyle>();
-        var fonts = new Font[styles.Length];
-        var owned = new bool[styles.Length];
-        string? regularPath = null;
-        var anyLoaded = false;
+        var paths = new string?[styles.Length];
         foreach (var style in styles)
         {
-            var path = FindFontFile(style, directories);
-            if (path is null)
-            {
-                continue;
-            }
-
-            var font = Raylib.LoadFontEx(path, atlasSize, codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-            {
-                continue;
-            }
-
-            // Mipmaps keep small text smooth when the big atlas is drawn at a fraction of its size.
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            fonts[(int)style] = font;
-            owned[(int)style] = true;
-            anyLoaded = true;
-            if (style == FontStyle.Regular)
-            {
-                regularPath = path;
-            }
+            paths[(int)style] = FindFontFile(style, directories);
         }
 
-        if (!anyLoaded)
+        var library = new FontLibrary(paths, Codepoints(), atlasSize);
+        if (!library.TryLoad(FontStyle.Regular) && !Array.Exists(Substitutes(FontStyle.Regular), library.TryLoad))
         {
             log("No TrueType font found (looked for DejaVu Sans, Liberation Sans, Noto Sans); using raylib's built-in font.");
-            var builtIn = Raylib.GetFontDefault();
-            for (var i = 0; i < fonts.Length; i++)
-            {
-                fonts[i] = builtIn;
-            }
-
-            return new FontLibrary(fonts, owned, isFallback: true, regularPath: null);
+            library.IsFallback = true;
         }
 
-        // A missing variant borrows the closest face that did load.
-        for (var i = 0; i < fonts.Length; i++)
-        {
-            if (!owned[i])
-            {
-                fonts[i] = FirstLoaded(fonts, owned, Substitutes((FontStyle)i));
-            }
-        }
-
-        return new FontLibrary(fonts, owned, isFallback: false, regularPath);
+        return library;
     }
 
-    /// <summary>The font for a style.</summary>
+    /// <summary>The font for a style; a style whose face is missing borrows the closest one that loads.</summary>
     public Font Get(FontStyle style)
     {
-        return fonts[(int)style];
+        if (IsFallback)
+        {
+            return Raylib.GetFontDefault();
+        }
+
+        if (TryLoad(style))
+        {
+            return fonts[(int)style];
+        }
+
+        foreach (var substitute in Substitutes(style))
+        {
+            if (TryLoad(substitute))
+            {
+                return fonts[(int)substitute];
+            }
+        }
+
+        return Raylib.GetFontDefault();
     }
 
     /// <summary>Unloads the fonts this library loaded.</summary>
@@ -180,6 +169,38 @@ public sealed class FontLibrary : IDisposable
                 Raylib.UnloadFont(fonts[i]);
             }
         }
+    }
+
+    /// <summary>Rasterises a style's face the first time it is asked for; false when it has no file or the file does not load.</summary>
+    private bool TryLoad(FontStyle style)
+    {
+        var i = (int)style;
+        if (tried[i])
+        {
+            return owned[i];
+        }
+
+        tried[i] = true;
+        if (disposed || paths[i] is not { } path)
+        {
+            return false;
+        }
+
+        var font = Raylib.LoadFontEx(path, atlasSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            return false;
+        }
+
+        // Mipmaps keep small text smooth when the big atlas is drawn at a fraction of its size.
+        var atlas = Raylib.LoadImageFromTexture(font.Texture);
+        Raylib.UnloadTexture(font.Texture);
+        font.Texture = CpuMipmaps.Upload(ref atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        fonts[i] = font;
+        owned[i] = true;
+        return true;
     }
 
     private static string[] CandidateNames(FontStyle style)
@@ -202,19 +223,6 @@ public sealed class FontLibrary : IDisposable
             FontStyle.BoldItalic => [FontStyle.Bold, FontStyle.Italic, FontStyle.Regular],
             _ => [FontStyle.Bold, FontStyle.Italic, FontStyle.BoldItalic],
         };
-    }
-
-    private static Font FirstLoaded(Font[] fonts, bool[] owned, FontStyle[] order)
-    {
-        foreach (var style in order)
-        {
-            if (owned[(int)style])
-            {
-                return fonts[(int)style];
-            }
-        }
-
-        throw new InvalidOperationException("At least one face is loaded before substitutes are picked.");
     }
 
     private static string? FindIn(string directory, string fileName)
