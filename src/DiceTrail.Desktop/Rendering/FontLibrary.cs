@@ -193,10 +193,7 @@ public sealed class FontLibrary : IDisposable
         }
 
         // Mipmaps keep small text smooth when the big atlas is drawn at a fraction of its size.
-        var atlas = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.UnloadTexture(font.Texture);
-        font.Texture = CpuMipmaps.Upload(ref atlas);
-        Raylib.UnloadImage(atlas);
+        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         fonts[i] = font;
         owned[i] = true;
