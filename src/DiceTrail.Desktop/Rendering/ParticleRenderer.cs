@@ -34,9 +34,11 @@ public sealed class ParticleRenderer : IDisposable
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
         var image = Raylib.GenImageGradientRadial(64, 64, 0f, Color.White, new Color(255, 255, 255, 0));
+
+        // Mipmaps made here: the software GL driver's own mipmap pass costs some 40 ms at start for this soft blob.
+        Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return new ParticleRenderer(capacity, texture, seed);
     }
