@@ -6,7 +6,8 @@ namespace DiceTrail.Desktop.Rendering.Scenery;
 /// <summary>
 /// The main camera's depth texture: the ground drawn again, depth only, at half the 3D view's
 /// resolution, into a framebuffer of its own that the water shader samples. Made when a camera
-/// first asks for depth and remade when the view changes size.
+/// first asks for depth and remade when the view changes size. The ground never moves, so the
+/// texture is drawn again only when the camera, the ground's mesh or its place changes.
 /// </summary>
 public sealed class CameraDepth : IDisposable
 {
@@ -19,6 +20,11 @@ public sealed class CameraDepth : IDisposable
     private int width;
     private int height;
     private bool failed;
+    private bool drawn;
+    private Matrix4x4 drawnView;
+    private Matrix4x4 drawnProjection;
+    private Matrix4x4 drawnWorld;
+    private uint drawnMesh;
 
     /// <summary>The depth texture of the last <see cref="Render"/>.</summary>
     public Texture2D Texture => depth;
@@ -36,6 +42,14 @@ public sealed class CameraDepth : IDisposable
             return false;
         }
 
+        var camera = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        if (drawn && camera == drawnView && projection == drawnProjection && world == drawnWorld && mesh.VaoId == drawnMesh)
+        {
+            return true;
+        }
+
+        (drawn, drawnView, drawnProjection, drawnWorld, drawnMesh) = (true, camera, projection, world, mesh.VaoId);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, width, height);
@@ -67,6 +81,7 @@ public sealed class CameraDepth : IDisposable
         }
 
         Unload();
+        drawn = false;
         width = w;
         height = h;
         framebuffer = Rlgl.LoadFramebuffer();
