@@ -4,8 +4,9 @@ namespace DiceTrail.Game.Players;
 public sealed record GameSettings
 {
     public const int SeatCount = 4;
+    // The field of view takes the same range as the camera panel's slider.
     public const float MinFieldOfView = 30f;
-    public const float MaxFieldOfView = 90f;
+    public const float MaxFieldOfView = 70f;
 
     public bool SoundOn { get; init; } = true;
 

@@ -25,7 +25,7 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("[1, 2]", "$ must be an object")]
     [InlineData("{ \"volume\": \"loud\" }", "$.volume must be a number, not a string")]
     [InlineData("{ \"volume\": 1.5 }", "$.volume must be from 0 to 1, not 1.5")]
-    [InlineData("{ \"fieldOfView\": 170 }", "$.fieldOfView must be from 30 to 90")]
+    [InlineData("{ \"fieldOfView\": 170 }", "$.fieldOfView must be from 30 to 70")]
     [InlineData("{ \"soundOn\": 1 }", "$.soundOn must be true or false, not a number")]
     [InlineData("{ \"music\": true }", "$.music is not a setting")]
     [InlineData("{ \"seats\": [ {}, {} ] }", "$.seats must be an array of 4 seats, not an array of 2")]
