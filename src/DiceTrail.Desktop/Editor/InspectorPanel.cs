@@ -131,7 +131,9 @@ public sealed class InspectorPanel
         {
             var foot = new Rectangle(panel.X, panel.Y + panel.Height - StatusHeight, panel.Width, StatusHeight);
             Raylib.DrawRectangleRec(foot, Section);
-            Clip(foot, () => text.Draw(status, new Vector2(foot.X + Pad, foot.Y + 11f), TextSize - 1f, statusIsError ? Error : Accent));
+            BeginClip(foot);
+            text.Draw(status, new Vector2(foot.X + Pad, foot.Y + 11f), TextSize - 1f, statusIsError ? Error : Accent);
+            Raylib.EndScissorMode();
         }
     }
 
@@ -144,11 +146,9 @@ public sealed class InspectorPanel
             new Rectangle(panel.X, top + treeHeight + 4f, panel.Width, height - treeHeight - 4f));
     }
 
-    private static void Clip(Rectangle area, Action draw)
+    private static void BeginClip(Rectangle area)
     {
         Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
-        draw();
-        Raylib.EndScissorMode();
     }
 
     private void ClickTree(Inspector inspector, Rectangle tree, Vector2 mouse)
@@ -194,7 +194,7 @@ public sealed class InspectorPanel
         }
 
         treeScroll = MathF.Min(treeScroll, MathF.Max(0f, (rows.Count * RowHeight) - tree.Height));
-        Clip(tree, () =>
+        BeginClip(tree);
         {
             var first = Math.Max(0, (int)(treeScroll / RowHeight));
             for (var i = first; i < rows.Count; i++)
@@ -220,7 +220,9 @@ public sealed class InspectorPanel
 
                 text.Draw(row.Object.Name, new Vector2(x + Indent, y + 3f), TextSize, color);
             }
-        });
+        }
+
+        Raylib.EndScissorMode();
     }
 
     private static void Arrow(Vector2 centre, bool open, Color color)
@@ -245,12 +247,14 @@ public sealed class InspectorPanel
         }
 
         lines.Add(new Line(LineKind.Object, null, null));
-        foreach (var component in inspector.Components)
+        var components = inspector.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             lines.Add(new Line(LineKind.Component, component, null));
-            foreach (var field in component.Fields)
+            for (var j = 0; j < component.Fields.Count; j++)
             {
-                lines.Add(new Line(LineKind.Field, component, field));
+                lines.Add(new Line(LineKind.Field, component, component.Fields[j]));
             }
         }
     }
@@ -310,7 +314,7 @@ public sealed class InspectorPanel
         fieldScroll = MathF.Min(fieldScroll, MathF.Max(0f, (lines.Count * RowHeight) - area.Height));
         var selected = inspector.Selected!;
         var valueX = area.X + MathF.Floor(area.Width * 0.42f);
-        Clip(area, () =>
+        BeginClip(area);
         {
             for (var i = 0; i < lines.Count; i++)
             {
@@ -347,7 +351,9 @@ public sealed class InspectorPanel
                         break;
                 }
             }
-        });
+        }
+
+        Raylib.EndScissorMode();
     }
 
     private void DrawField(FieldView field, Rectangle area, float valueX, float y)

@@ -44,9 +44,10 @@ public sealed class Inspector
         {
             Follow();
             rows.Clear();
-            foreach (var root in runtime.Scenes.Active.Roots)
+            var roots = runtime.Scenes.Active.Roots;
+            for (var i = 0; i < roots.Count; i++)
             {
-                AddRows(root, 0);
+                AddRows(roots[i], 0);
             }
 
             return rows;

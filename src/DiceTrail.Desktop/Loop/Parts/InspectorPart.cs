@@ -24,6 +24,8 @@ public sealed class InspectorPart : LoopPart
     private bool started;
     private SceneSaver? saver;
     private Vector2? lastDrag;
+    private string? titleScene;
+    private string title = string.Empty;
 
     /// <summary>Creates the part over the session the renderer shares.</summary>
     public InspectorPart(EditorSession editor, TextPainter text)
@@ -124,7 +126,13 @@ public sealed class InspectorPart : LoopPart
         }
 
         var scene = frame.Runtime.Scenes.Active;
-        var title = editor.EditMode ? $"Inspector: {scene.Name} (editing, not playing)" : $"Inspector: {scene.Name}";
+        if (scene.Name != titleScene)
+        {
+            // Built when the scene changes, not every frame.
+            titleScene = scene.Name;
+            title = editor.EditMode ? $"Inspector: {scene.Name} (editing, not playing)" : $"Inspector: {scene.Name}";
+        }
+
         var hint = editor.EditMode
             ? "F1 panel  F4 UI  Ctrl+S save  drag orbit  wheel zoom  middle-drag pan"
             : "F1 close  Ctrl+S save  click the view to pick an object";
