@@ -63,13 +63,18 @@ internal static class DiceProps
         var rect = button.FieldsOf("UiRect").DeepClone().AsObject();
         var badge = button.Parent!.Add(Ui.Panel("Rolled" + seat.Name, rect, DieWhite, cornerRadius: 40f, blocksClicks: false).Hidden());
         var face = badge.Add(new SceneNode("Face") { Layer = Layers.UI }.With("UiRect", Ui.Stretch()));
-        if (GameScene.FacesTop(seat))
+
+        // Labels turn about their own centres only, so a top seat's badge mirrors where each label sits and turns each one.
+        var top = GameScene.FacesTop(seat);
+        var caption = face.Add(Ui.Text("Caption", Ui.HalfTurnedIf(top, Ui.Rect(0f, 0.5f, 34f, 0f, 180f, 120f)), "ROLLED", 46f, "#5a6470", bold: true));
+        var number = face.Add(Ui.Text("Number", Ui.HalfTurnedIf(top, Ui.Rect(1f, 0.5f, -46f, 6f, 220f, 236f)), "", 220f, seat.Color, bold: true));
+        if (top)
         {
-            face.Turned(0f, 0f, 180f);
+            caption.Turned(0f, 0f, 180f);
+            number.Turned(0f, 0f, 180f);
         }
 
-        face.Add(Ui.Text("Caption", Ui.Rect(0f, 0.5f, 34f, 0f, 180f, 120f), "ROLLED", 46f, "#5a6470", bold: true));
-        return face.Add(Ui.Text("Number", Ui.Rect(1f, 0.5f, -46f, 6f, 220f, 236f), "", 220f, seat.Color, bold: true));
+        return number;
     }
 
     /// <summary>Puts the dice table in front of the board, and lets the match's die and the seats' badges read the match.</summary>

@@ -25,6 +25,33 @@ internal static class Ui
         ["sizeDelta"] = Json.Vector(width, height),
     };
 
+    /// <summary>
+    /// The same rectangle seen from across the table: anchors, pivot and offset mirrored through the
+    /// parent's centre, when <paramref name="turned"/>; otherwise the rectangle as it is.
+    /// </summary>
+    public static JsonObject HalfTurnedIf(bool turned, JsonObject rect)
+    {
+        if (!turned)
+        {
+            return rect;
+        }
+
+        var mirrored = new JsonObject();
+        foreach (var (name, value) in rect)
+        {
+            var pair = value!.AsArray();
+            float x = (float)pair[0]!.GetValue<double>(), y = (float)pair[1]!.GetValue<double>();
+            mirrored[name] = name switch
+            {
+                "anchoredPosition" => Json.Vector(-x, -y),
+                "sizeDelta" => Json.Vector(x, y),
+                _ => Json.Vector(1f - x, 1f - y),
+            };
+        }
+
+        return mirrored;
+    }
+
     /// <summary>Fills the parent.</summary>
     public static JsonObject Stretch() => new()
     {
