@@ -169,8 +169,10 @@ public sealed class EditorLinesPass : RenderPass
             return;
         }
 
-        foreach (var component in sceneObject.Components)
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is MeshRenderer { Enabled: true } renderer)
             {
                 renderers.Add(renderer);
