@@ -12,6 +12,8 @@ public sealed class FieldView
     private readonly Func<object?> read;
     private readonly Action<object?>? write;
     private readonly Inspector owner;
+    private object? shownValue;
+    private string? shownText;
 
     internal FieldView(Inspector owner, Component component, string name, Type valueType, Func<object?> read, Action<object?>? write)
     {
@@ -38,7 +40,27 @@ public sealed class FieldView
     public bool IsChanged => owner.IsChanged(Component, Name);
 
     /// <summary>The live value, as the panel shows it and as <see cref="TrySet"/> reads it back.</summary>
-    public string Text => Component.IsAlive ? FieldText.Format(read()) : "(destroyed)";
+    public string Text
+    {
+        get
+        {
+            if (!Component.IsAlive)
+            {
+                return "(destroyed)";
+            }
+
+            // The panel asks every frame: an unchanged number, vector or string keeps its text. A list, an
+            // array or an object reference can change inside itself, so it is written out afresh each time.
+            var value = read();
+            if (shownText is null || !(value is ValueType || value is string) || !Equals(value, shownValue))
+            {
+                shownValue = value;
+                shownText = FieldText.Format(value);
+            }
+
+            return shownText;
+        }
+    }
 
     /// <summary>For a choice, the names it can take, in declaration order; otherwise empty.</summary>
     public IReadOnlyList<string> Choices => Kind == FieldKind.Choice ? Enum.GetNames(Nullable.GetUnderlyingType(ValueType) ?? ValueType) : [];

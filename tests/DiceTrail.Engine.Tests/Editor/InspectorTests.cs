@@ -102,6 +102,23 @@ public sealed class InspectorTests : IDisposable
         Assert.Equal("1, 2.25, -3", Field("Transform", "position").Text);
     }
 
+    [Fact]
+    public void Fields_ShowALiveList_ChangedInPlace_AndAReferenceRenamed()
+    {
+        inspector.Select(Scene.FindByPath("Holder"));
+        var kinds = Scene.FindByPath("Holder")!.GetComponent<SceneKinds>()!;
+        var numbers = Field("SceneKinds", "numbers");
+        var target = Field("SceneKinds", "target");
+        Assert.Equal("3 items", numbers.Text);
+        Assert.Equal("Board/Tile2", target.Text);
+
+        kinds.numbers!.Add(7);
+        kinds.target!.Name = "Goal";
+
+        Assert.Equal("4 items", numbers.Text);
+        Assert.Equal("Board/Goal", target.Text);
+    }
+
     public static TheoryData<string, string, string, object> Edits => new()
     {
         { "SceneKinds", "flag", "true", true },
