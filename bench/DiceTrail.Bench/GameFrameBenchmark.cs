@@ -1,11 +1,5 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using DiceTrail.Engine.Ads;
 using DiceTrail.Engine.Core;
-using DiceTrail.Engine.UI;
-using DiceTrail.Game;
-using DiceTrail.Game.Match;
-using DiceTrail.Game.Simulation;
 
 namespace DiceTrail.Bench;
 
@@ -21,55 +15,14 @@ public class GameFrameBenchmark
     /// <summary>20 seconds at 60 frames per second, from 3 s to 23 s of game time.</summary>
     public const int FramesPerIteration = 1200;
 
-    private const double FrameSeconds = 1.0 / 60.0;
-    private const int SettleFrames = 180;
-
     private Runtime runtime = null!;
 
-    /// <summary>
-    /// Plays one match's waiting frames for a while of wall time first: the iterations are so short
-    /// that the JIT would otherwise still be tiering the frame path up while they are measured, which
-    /// a game a second into play has long finished.
-    /// </summary>
     [GlobalSetup]
-    public void LetTheJitTierUp()
-    {
-        var warm = OpenMatch();
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(2))
-        {
-            for (var i = 0; i < 10_000; i++)
-            {
-                warm.Tick(FrameSeconds);
-            }
-        }
-    }
+    public void LetTheJitTierUp() => WaitingMatch.LetTheJitTierUp(WaitingMatch.Open());
 
     [IterationSetup]
-    public void OpenMatchWaitingOnPlayerOne() => runtime = OpenMatch();
+    public void OpenMatchWaitingOnPlayerOne() => runtime = WaitingMatch.Open();
 
     [Benchmark]
-    public void WaitingFrame() => runtime.Tick(FrameSeconds);
-
-    private static Runtime OpenMatch()
-    {
-        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = 1, AssetsRoot = BenchAssets.Root });
-        runtime.Scenes.Load(GameRuntime.GameSceneIndex);
-        var manager = runtime.Scenes.Active.FindByPath("GameManager")!.GetComponent<GameManagerScript>()!;
-        runtime.Tick(FrameSeconds);
-        manager.PLAY();
-
-        // Past the first turn step (1 s) and the first ad load's outcome (2 s).
-        for (var i = 0; i < SettleFrames; i++)
-        {
-            runtime.Tick(FrameSeconds);
-        }
-
-        if (!manager.buttonOne.GetComponent<Button>()!.Interactable || manager.PlayerTurnNumber != 1)
-        {
-            throw new InvalidOperationException("The match is not waiting on player 1 after the settling frames.");
-        }
-
-        return runtime;
-    }
+    public void WaitingFrame() => runtime.Tick(WaitingMatch.FrameSeconds);
 }

@@ -1,9 +1,5 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using DiceTrail.Engine.Core;
-using DiceTrail.Engine.UI;
-using DiceTrail.Game;
-using DiceTrail.Game.Match;
 using DiceTrail.Game.SceneDressing;
 
 namespace DiceTrail.Bench;
@@ -19,9 +15,6 @@ public class SceneDressingFrameBenchmark
 {
     public const int FramesPerIteration = 1200;
 
-    private const double FrameSeconds = 1.0 / 60.0;
-    private const int SettleFrames = 180;
-
     private static readonly Type[] DressingTypes =
     [
         typeof(mouseorbit), typeof(zoom), typeof(rotate), typeof(skyController), typeof(DemoTimeOfDay),
@@ -34,45 +27,13 @@ public class SceneDressingFrameBenchmark
     public bool Dressed { get; set; }
 
     [GlobalSetup]
-    public void LetTheJitTierUp()
-    {
-        var warm = OpenMatch(Dressed);
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(2))
-        {
-            for (var i = 0; i < 10_000; i++)
-            {
-                warm.Tick(FrameSeconds);
-            }
-        }
-    }
+    public void LetTheJitTierUp() => WaitingMatch.LetTheJitTierUp(WaitingMatch.Open(scene => SwitchDressing(scene, Dressed)));
 
     [IterationSetup]
-    public void OpenMatchWaitingOnPlayerOne() => runtime = OpenMatch(Dressed);
+    public void OpenMatchWaitingOnPlayerOne() => runtime = WaitingMatch.Open(scene => SwitchDressing(scene, Dressed));
 
     [Benchmark]
-    public void WaitingFrame() => runtime.Tick(FrameSeconds);
-
-    private static Runtime OpenMatch(bool dressed)
-    {
-        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = 1, AssetsRoot = BenchAssets.Root });
-        runtime.Scenes.Load(GameRuntime.GameSceneIndex);
-        var manager = runtime.Scenes.Active.FindByPath("GameManager")!.GetComponent<GameManagerScript>()!;
-        runtime.Tick(FrameSeconds);
-        SwitchDressing(runtime, dressed);
-        manager.PLAY();
-        for (var i = 0; i < SettleFrames; i++)
-        {
-            runtime.Tick(FrameSeconds);
-        }
-
-        if (!manager.buttonOne.GetComponent<Button>()!.Interactable || manager.PlayerTurnNumber != 1)
-        {
-            throw new InvalidOperationException("The match is not waiting on player 1 after the settling frames.");
-        }
-
-        return runtime;
-    }
+    public void WaitingFrame() => runtime.Tick(WaitingMatch.FrameSeconds);
 
     private static void SwitchDressing(Runtime runtime, bool on)
     {
