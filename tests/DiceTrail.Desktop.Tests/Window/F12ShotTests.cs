@@ -46,6 +46,21 @@ public sealed class F12ShotTests
         Assert.True(Picture.Load(Path.Combine(folder.Path, files[0]!)).DistinctColours() > 50, $"{files[0]} is nearly one colour.");
     }
 
+    [SkippableFact]
+    public void ScratchFolderOfAKilledRun_IsRemovedByTheNextRun()
+    {
+        Skip.IfNot(Dicetrail.HasXvfb, "Xvfb is not on PATH: this test needs a virtual X server (apt-get install xvfb).");
+
+        // A process id above the kernel's largest (4194304) belongs to no process.
+        var left = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), $"dicetrail-raylib-{int.MaxValue}-left")).FullName;
+        File.WriteAllText(Path.Combine(left, "screenshot000.png"), "raylib's copy");
+
+        var run = Dicetrail.RunUnderXvfb(["--frames", "2", "--mute", "--assets", Repo.Assets]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.False(Directory.Exists(left), $"{left} is still there.");
+    }
+
     private static string WaitForWindow(string display)
     {
         string? window = null;
