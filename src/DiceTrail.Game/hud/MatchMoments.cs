@@ -25,7 +25,7 @@ public sealed class MatchMoments : Component
 
     public Label bannerText = null!;
 
-    /// <summary>Effects restarted for every finish.</summary>
+    /// <summary>Effects restarted for every finish and switched off with its announcement.</summary>
     public SceneObject[] celebrations = [];
 
     public float noteSeconds = 2.5f;
@@ -93,6 +93,12 @@ public sealed class MatchMoments : Component
         {
             bannerUntil = 0;
             banner.SetActive(false);
+
+            // The bursts over the board end with the announcement, so the rest of the match stays readable.
+            for (var i = 0; i < celebrations.Length; i++)
+            {
+                celebrations[i].SetActive(false);
+            }
         }
     }
 

@@ -38,6 +38,26 @@ public sealed class MatchMomentsTests
         Assert.False(banner.ActiveSelf);
     }
 
+    [Fact]
+    public void TheFireworksOverTheBoard_EndWithTheAnnouncement_WhileTheSeatsOwnFireworksStay()
+    {
+        var world = new GameWorld(edit: SceneEdit.Game().SetPlayer(1, "waypointIndex", 24));
+        world.StartMatch();
+        world.RunUntil(() => world.RollButton(1).Interactable, 2, "seat one to roll");
+        world.Roll(1, 2);
+        var banner = world.Object("Canvas/GameStart/Moment");
+        world.RunUntil(() => banner.ActiveSelf, 3, "the finish announced when the walk ends");
+
+        world.RunUntil(() => !banner.ActiveSelf, 5, "the announcement to end");
+
+        for (var i = 1; i <= 5; i++)
+        {
+            Assert.False(world.Object($"Board/Celebration{i}").ActiveSelf, $"Celebration{i} still bursts over the board after the announcement");
+        }
+
+        Assert.True(world.Fireworks(1).ActiveSelf);
+    }
+
     [Theory]
     [InlineData(1, "1st")]
     [InlineData(2, "2nd")]
