@@ -78,7 +78,7 @@ internal static class DiceProps
     }
 
     /// <summary>Puts the dice table in front of the board, and lets the match's die and the seats' badges read the match.</summary>
-    public static void Attach(SceneNode board, SceneNode manager, IReadOnlyList<SceneNode> rollButtons)
+    public static void Attach(SceneNode board, SceneNode manager, IReadOnlyList<SceneNode> rollButtons, SceneNode gameOver)
     {
         var matchDie = board.Children.First(c => c.Name == "Die");
         matchDie.With("MatchDieFace", new JsonObject { ["match"] = manager.RefTo("GameManagerScript"), ["tumble"] = matchDie.RefTo("DieTumble") });
@@ -87,7 +87,7 @@ internal static class DiceProps
         for (var i = 0; i < rollButtons.Count; i++)
         {
             var badge = rollButtons[i].Parent!.Children.First(c => c.Name == "Rolled" + Board.Seats[i].Name);
-            rollButtons[i].With("RollBadge", new JsonObject { ["badge"] = badge.Ref, ["allButtons"] = buttons.DeepClone() });
+            rollButtons[i].With("RollBadge", new JsonObject { ["badge"] = badge.Ref, ["allButtons"] = buttons.DeepClone(), ["gameOver"] = gameOver.Ref });
         }
 
         Table(board.Add(new SceneNode("DiceTable").At(TrayCentre)));

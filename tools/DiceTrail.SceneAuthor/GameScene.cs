@@ -96,7 +96,7 @@ internal static class GameScene
         controller["GameStart"] = match.Ref;
         manager.With("GameManagerScript", controller);
         Hud.Attach(manager, rollButtons, match, board);
-        DiceProps.Attach(board, manager, rollButtons);
+        DiceProps.Attach(board, manager, rollButtons, gameOver);
         // The orbit's zoom comes before the player's view settings on the camera, so they start from its angle.
         CameraRig.Attach(camera, CameraPosition(), board, match);
         Players.Attach(manager, rollButtons, title, match, gameOver, click, camera);

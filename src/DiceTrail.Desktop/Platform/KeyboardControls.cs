@@ -2,6 +2,7 @@ using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Input;
 using DiceTrail.Engine.Scenes;
 using DiceTrail.Engine.UI;
+using DiceTrail.Game.Players;
 
 namespace DiceTrail.Desktop.Platform;
 
@@ -71,7 +72,7 @@ public sealed class KeyboardControls
         return Queue(rolls[seat - 1]);
     }
 
-    /// <summary>Space or Enter: the enabled roll button, else the screen's main button; while the ad shows, its close button.</summary>
+    /// <summary>Space or Enter: the enabled roll button of a person's seat, else the screen's main button; while the ad shows, its close button.</summary>
     public QueuedPress? PressPrimary()
     {
         if (runtime.Ads.IsFullScreenShowing)
@@ -81,7 +82,19 @@ public sealed class KeyboardControls
         }
 
         Bind();
-        return runtime.Input.PressButton([.. primaries]);
+
+        // A computer seat rolls for itself: the shortcut never rolls for it.
+        var candidates = (Button?[])primaries.Clone();
+        var data = runtime.Services.TryGet<GameData>();
+        for (var i = 0; data is not null && i < RollPaths.Length; i++)
+        {
+            if (data.Seats[i].Kind == SeatKind.Computer)
+            {
+                candidates[i] = null;
+            }
+        }
+
+        return runtime.Input.PressButton(candidates);
     }
 
     /// <summary>Esc: closes the settings panel, keeps playing from the menu's question, resumes from the pause panel, else the pause button; while the ad shows, its close button.</summary>

@@ -22,22 +22,7 @@ public sealed class AttractMode : Component
     private float waited;
 
     /// <summary>Whether every seat is played by the computer.</summary>
-    public bool IsOn
-    {
-        get
-        {
-            var seats = data.Seats;
-            for (var i = 0; i < seats.Count; i++)
-            {
-                if (seats[i].Kind != SeatKind.Computer)
-                {
-                    return false;
-                }
-            }
-
-            return true;
-        }
-    }
+    public bool IsOn => data.PlaysItself;
 
     protected override void Start() => data = GameData.Of(Runtime);
 

@@ -30,6 +30,24 @@ public sealed class GameData
     /// <summary>Every roll of every seat since the game started, across matches.</summary>
     public RollCounts Rolls { get; } = new(GameSettings.SeatCount);
 
+    /// <summary>Whether every seat is played by the computer, so the game plays itself.</summary>
+    public bool PlaysItself
+    {
+        get
+        {
+            var seats = Seats;
+            for (var i = 0; i < seats.Count; i++)
+            {
+                if (seats[i].Kind != SeatKind.Computer)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
     /// <summary>Think times of the computer seats; never the dice's source.</summary>
     public RandomSource ComputerRandom { get; }
 

@@ -27,16 +27,17 @@ public sealed class TurnBanner : Component
     private GameData data = null!;
     private int shownSeat;
     private int paintedSeat;
+    private bool paintedLit;
     private GameSettings? paintedSettings;
 
     /// <summary>The seat the banner names, 1 to 4; 0 before the first turn.</summary>
     public int ShownSeat => shownSeat;
 
-    /// <summary>What the banner says for a seat.</summary>
-    public static string Caption(SeatSetup seat)
+    /// <summary>What the banner says for a seat: a computer is thinking only while its button is lit, before it rolls.</summary>
+    public static string Caption(SeatSetup seat, bool lit = true)
     {
         ArgumentNullException.ThrowIfNull(seat);
-        return seat.Kind == SeatKind.Computer ? seat.Name + " is thinking\u2026" : seat.Name + "\u2019s turn";
+        return seat.Kind == SeatKind.Computer && lit ? seat.Name + " is thinking\u2026" : seat.Name + "\u2019s turn";
     }
 
     protected override void Start()
@@ -57,11 +58,13 @@ public sealed class TurnBanner : Component
             return;
         }
 
+        var lit = false;
         for (var i = 0; i < buttons.Length; i++)
         {
             if (buttons[i].Interactable)
             {
                 shownSeat = i + 1;
+                lit = true;
                 break;
             }
         }
@@ -71,12 +74,13 @@ public sealed class TurnBanner : Component
             return;
         }
 
-        if (shownSeat != paintedSeat || !ReferenceEquals(data.Settings, paintedSettings))
+        if (shownSeat != paintedSeat || lit != paintedLit || !ReferenceEquals(data.Settings, paintedSettings))
         {
             paintedSeat = shownSeat;
+            paintedLit = lit;
             paintedSettings = data.Settings;
             var color = data.SeatColor(shownSeat - 1);
-            label.Text = Caption(data.Seats[shownSeat - 1]);
+            label.Text = Caption(data.Seats[shownSeat - 1], lit);
             background.Color = color;
             label.Color = Luma(color) > 0.6f ? Ink : Color.White;
         }

@@ -6,6 +6,7 @@ using DiceTrail.Engine.Input;
 using DiceTrail.Engine.Testing;
 using DiceTrail.Engine.UI;
 using DiceTrail.Game;
+using DiceTrail.Game.Players;
 
 namespace DiceTrail.Desktop.Tests.Platform;
 
@@ -47,6 +48,19 @@ public sealed class KeyboardControlsTests
         Assert.False(Find("Canvas/pauseUI").ActiveSelf);
         Assert.True(Clicks(keys.PressKey("2")));
         Assert.False(RollButton(2).Interactable);
+    }
+
+    [Fact]
+    public void Space_NeverRollsForAComputerSeat_ThatRollsForItself()
+    {
+        var data = GameData.Of(host.Runtime);
+        data.SetSeat(0, data.Seats[0] with { Kind = SeatKind.Computer });
+        Assert.True(Clicks(keys.PressPrimary()), "Space presses Play");
+        Assert.True(host.RunUntil(() => RollButton(1).Interactable, 2));
+
+        Assert.False(Clicks(keys.PressPrimary()), "the lit button is the computer's");
+        Assert.True(RollButton(1).Interactable);
+        Assert.True(host.RunUntil(() => !RollButton(1).Interactable, 3), "the computer rolls by itself");
     }
 
     [Fact]

@@ -91,6 +91,11 @@ public sealed class SeatScreensTests
         Assert.Equal("Blue is thinking\u2026", text.Text);
         Assert.Equal(SeatSetup.Colors[1], world.Component<Image>("Canvas/GameStart/TurnBanner").Color);
 
+        // Once the computer has rolled, its piece walks on its turn: it is no longer thinking.
+        world.RunUntil(() => !world.RollButton(2).Interactable, 3, "the computer's roll");
+        world.Step();
+        Assert.Equal("Blue\u2019s turn", text.Text);
+
         world.Data.Change(world.Data.Settings with { ColourBlind = true });
         world.Step();
         Assert.Equal(SeatPalette.ColourBlind[1], world.Component<Image>("Canvas/GameStart/TurnBanner").Color);
@@ -134,6 +139,12 @@ public sealed class SeatScreensTests
         }
 
         world.RunUntil(() => world.Manager.gameOver.ActiveSelf, 10, "game over");
+        world.Step();
+        foreach (var seat in (string[])["One", "Two", "Three", "Four"])
+        {
+            Assert.False(world.Object("Canvas/GameStart/Rolled" + seat).ActiveSelf, $"seat {seat}'s roll badge is gone at game over");
+        }
+
         world.Step();
         string[] expected = ["1st   Cy", "2nd   Ada", "3rd   Di", "4th   Bo"];
         int[] seatsInOrder = [3, 1, 4, 2];

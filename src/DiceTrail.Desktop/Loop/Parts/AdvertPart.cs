@@ -1,4 +1,6 @@
+using DiceTrail.Desktop.Platform;
 using DiceTrail.Desktop.Rendering;
+using DiceTrail.Game.Players;
 using Raylib_cs;
 
 namespace DiceTrail.Desktop.Loop.Parts;
@@ -10,6 +12,7 @@ namespace DiceTrail.Desktop.Loop.Parts;
 public sealed class AdvertPart : LoopPart
 {
     private readonly AdOverlay overlay;
+    private readonly AttractAdvertCloser attract = new();
 
     /// <summary>Creates the part drawing its text through <paramref name="text"/>.</summary>
     public AdvertPart(TextPainter text)
@@ -27,6 +30,7 @@ public sealed class AdvertPart : LoopPart
             frame.TakeMouse();
         }
 
+        attract.Update(ads, frame.Runtime.Services.TryGet<GameData>(), frame.Runtime.Time.UnscaledPrecise);
         if (ads.IsFullScreenShowing)
         {
             frame.TakeMouse();
