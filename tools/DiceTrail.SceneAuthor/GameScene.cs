@@ -64,7 +64,7 @@ internal static class GameScene
             110f,
             Json.Listeners(Json.Listener(manager, "GameManagerScript", "PLAY"), click.DeepClone().AsObject())));
         title.Add(Ui.Text("Tagline", Ui.Rect(0.5f, 0.5f, 0f, -150f, 1000f, 200f), "Four players, one screen.\nRoll, race, land exactly on the goal.", 52f, "#d8dee6"));
-        title.Add(Ui.Text("Keys", Ui.Rect(0.5f, 1f, 0f, -110f, 1000f, 80f), "Keys 1\u20134 roll for a seat, Space for whoever\u2019s turn it is", 36f, "#8a98a8"));
+        title.Add(Ui.Text("Keys", Ui.Rect(0.5f, 1f, 0f, -50f, 1000f, 80f), "Keys 1\u20134 roll for a seat, Space for whoever\u2019s turn it is", 36f, "#8a98a8"));
         gameOver.Add(Ui.Text("Title", Ui.Rect(0.5f, 0f, 0f, 40f, 860f, 180f), "GAME OVER", 120f, "#e8c35a", bold: true));
         pausePanel.Add(Ui.Text("Title", Ui.Rect(0.5f, 0.5f, 0f, -340f, 900f, 220f), "PAUSED", 150f, "#ffffff", bold: true));
         var resume = pausePanel.Add(Ui.Button("Resume", Ui.Rect(0.5f, 0.5f, 0f, -60f, 600f, 200f), "#2f9e52", "RESUME", 90f, Json.Listeners(click.DeepClone().AsObject())));
