@@ -53,14 +53,8 @@ public sealed class SkyPass : RenderPass
 
         var renderers = frame.Runtime.Tracked<MeshRenderer>();
         var set = false;
-        for (var i = 0; i < renderers.Count; i++)
+        for (var i = 0; MeshRenderers.Next(renderers, SkyMesh, ref i) is { } renderer; i++)
         {
-            var renderer = renderers[i];
-            if (!renderer.IsActiveAndEnabled || renderer.Mesh != SkyMesh)
-            {
-                continue;
-            }
-
             if (!set)
             {
                 uniforms.Set(sky, SkyLook.From(frame.Runtime.RenderGlobals), frame.Eye, frame.Seconds);

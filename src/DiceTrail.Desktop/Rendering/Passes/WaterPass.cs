@@ -62,14 +62,8 @@ public sealed class WaterPass : RenderPass
 
         var renderers = frame.Runtime.Tracked<MeshRenderer>();
         var prepared = false;
-        for (var i = 0; i < renderers.Count; i++)
+        for (var i = 0; MeshRenderers.Next(renderers, WaterMesh, ref i) is { } renderer; i++)
         {
-            var renderer = renderers[i];
-            if (!renderer.IsActiveAndEnabled || renderer.Mesh != WaterMesh)
-            {
-                continue;
-            }
-
             if (!prepared)
             {
                 Prepare(frame, water);

@@ -61,16 +61,10 @@ public sealed class TerrainModel : IDisposable
     // The water line above the terrain's corner: the scene's water surface, or a tenth of the way up.
     private static float ShoreHeight(Runtime runtime, float cornerY, float range)
     {
-        var renderers = runtime.Tracked<MeshRenderer>();
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            if (renderers[i].IsActiveAndEnabled && renderers[i].Mesh == WaterMesh)
-            {
-                return renderers[i].Transform.Position.Y - cornerY;
-            }
-        }
-
-        return range * 0.1f;
+        var first = 0;
+        return MeshRenderers.Next(runtime.Tracked<MeshRenderer>(), WaterMesh, ref first) is { } water
+            ? water.Transform.Position.Y - cornerY
+            : range * 0.1f;
     }
 
     private bool Refresh(Runtime runtime, out Matrix4x4 world)
