@@ -114,6 +114,12 @@ public sealed class StatisticsPart : LoopPart
 
         shownTotal = data.Rolls.Total;
         shownSettings = data.Settings;
+        Rebuild(data);
+    }
+
+    // Apart from the check above, so the names' closure is made only when the table is rebuilt.
+    private void Rebuild(GameData data)
+    {
         lines.Clear();
         lines.AddRange(RollTable.Lines(data.Rolls, seat => data.Seats[seat - 1].Name));
     }
