@@ -28,6 +28,14 @@ public static class EngineSpace
         return MirrorZ * engine * MirrorZ;
     }
 
+    /// <summary>An engine transform's world matrix in Raylib space, from one walk up its parents.</summary>
+    public static Matrix4x4 World(DiceTrail.Engine.Core.Transform transform)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        transform.GetWorldPose(out var position, out var rotation, out var scale);
+        return World(position, rotation, scale);
+    }
+
     /// <summary>A Raylib-space world matrix from an engine position, rotation and scale.</summary>
     public static Matrix4x4 World(Vector3 enginePosition, Quaternion engineRotation, Vector3 scale)
     {

@@ -124,16 +124,14 @@ public sealed class EditorLinesPass : RenderPass
             var (low, high) = assets.Meshes.TryFind(renderer.Mesh, out var id)
                 ? (assets.Meshes.Bounds(id).Min, assets.Meshes.Bounds(id).Max)
                 : (new Vector3(-0.5f), new Vector3(0.5f));
-            var t = renderer.Transform;
-            Grow(EngineSpace.World(t.Position, t.Rotation, t.LossyScale), low, high, ref min, ref max);
+            Grow(EngineSpace.World(renderer.Transform), low, high, ref min, ref max);
         }
 
         if (min.X > max.X)
         {
             foreach (var collider in colliders)
             {
-                var t = collider.Transform;
-                var world = EngineSpace.World(t.Position, t.Rotation, t.LossyScale);
+                var world = EngineSpace.World(collider.Transform);
                 var (low, high) = collider switch
                 {
                     BoxCollider box => (collider.Center - (box.Size * 0.5f), collider.Center + (box.Size * 0.5f)),

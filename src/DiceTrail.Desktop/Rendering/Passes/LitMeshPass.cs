@@ -61,8 +61,7 @@ public sealed class LitMeshPass : RenderPass
                 continue;
             }
 
-            var transform = renderer.Transform;
-            var place = EngineSpace.World(transform.Position, transform.Rotation, transform.LossyScale);
+            var place = EngineSpace.World(renderer.Transform);
             batch.Add(shape.Mesh, shape.Fix * place, EngineColor.ToRaylib(renderer.DrawnMaterial.Color));
             if (renderer.outlineWidth > 0f)
             {

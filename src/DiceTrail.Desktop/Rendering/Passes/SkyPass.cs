@@ -61,8 +61,7 @@ public sealed class SkyPass : RenderPass
                 set = true;
             }
 
-            var transform = renderer.Transform;
-            var world = EngineSpace.World(transform.Position, transform.Rotation, transform.LossyScale);
+            var world = EngineSpace.World(renderer.Transform);
 
             // The dome only fills what is left: it writes no depth of its own.
             Rlgl.DrawRenderBatchActive();

@@ -77,8 +77,7 @@ public sealed class WaterPass : RenderPass
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = EngineColor.ToRaylib(renderer.DrawnMaterial.Color);
             }
 
-            var transform = renderer.Transform;
-            var world = EngineSpace.World(transform.Position, transform.Rotation, transform.LossyScale);
+            var world = EngineSpace.World(renderer.Transform);
             Raylib.DrawMesh(plane, material, Matrix4x4.Transpose(world));
         }
 
