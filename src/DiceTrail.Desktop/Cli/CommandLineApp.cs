@@ -14,6 +14,7 @@ public sealed class CommandLineApp
     public const int UsageExitCode = 2;
     public const int NoDisplayExitCode = 1;
     private const string Prefix = "dicetrail: ";
+    private static readonly TimeSpan InterruptGrace = TimeSpan.FromSeconds(5);
 
     private readonly TextWriter stdout;
     private readonly TextWriter stderr;
@@ -135,7 +136,8 @@ public sealed class CommandLineApp
     {
         ArgumentNullException.ThrowIfNull(args);
         var parsed = root.Parse(args);
-        var invocation = new InvocationConfiguration { Output = stdout, Error = stderr };
+        // Ctrl+C cancels a running simulate; matches under way get this long to finish before the process ends anyway.
+        var invocation = new InvocationConfiguration { Output = stdout, Error = stderr, ProcessTerminationTimeout = InterruptGrace };
         if (parsed.Errors.Count == 0)
         {
             return parsed.Invoke(invocation);

@@ -68,8 +68,10 @@ public sealed class SimulateCommand
                 result.AddError(string.Create(CultureInfo.InvariantCulture, $"--seed {first} with --matches {count} runs past the largest seed, {int.MaxValue}."));
             }
         });
-        // Ctrl+C stops the run: the matches done so far are reported.
-        Command.SetAction((parsed, cancel) => Task.FromResult(Run(parsed, cancel)));
+        // Ctrl+C stops the run: the matches done so far are reported. The run goes to the pool so the
+        // command line's termination handler is in place and cancels the token instead of the process
+        // being ended by the signal.
+        Command.SetAction((parsed, cancel) => Task.Run(() => Run(parsed, cancel), CancellationToken.None));
     }
 
     public Command Command { get; }

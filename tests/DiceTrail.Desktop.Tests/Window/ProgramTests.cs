@@ -20,6 +20,46 @@ public sealed class ProgramTests
         Assert.Contains("simulate: 3/3 matches", run.Error, StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void Simulate_StoppedByCtrlC_ReportsTheMatchesPlayed_AndExitsWith130()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "Ctrl+C reaches a child process as SIGINT on Unix only.");
+        Skip.If(SigIntIgnoredHere(), "SIGINT is ignored in this process, so a child started from it would ignore it too.");
+        var lines = new List<string>();
+        using var run = Dicetrail.Start(["simulate", "--matches", "1000000", "--jobs", "2", "--assets", Repo.Assets], new Dictionary<string, string?>(), Repo.Root, lines);
+        Thread.Sleep(TimeSpan.FromSeconds(4));
+        Assert.False(run.HasExited, "simulate ended before it was interrupted: " + string.Join('\n', lines));
+
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-INT", run.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            kill.WaitForExit();
+        }
+
+        var ended = run.WaitForExit(TimeSpan.FromSeconds(30));
+        if (!ended)
+        {
+            run.Kill(entireProcessTree: true);
+        }
+
+        run.WaitForExit();
+        string[] seen;
+        lock (lines)
+        {
+            seen = [.. lines];
+        }
+
+        var all = string.Join('\n', seen);
+        Assert.True(ended, "simulate still ran 30 s after Ctrl+C:\n" + all);
+        Assert.True(run.ExitCode == 130, $"exit code {run.ExitCode}:\n{all}");
+
+        // Killed by the signal, the process would also end with 130, but silently: the line and the report tell them apart.
+        var stopped = seen.Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^dicetrail: simulate: stopped after (\d+) of 1000000 matches\.$")).SingleOrDefault(m => m.Success);
+        Assert.True(stopped is not null, "no line saying how many matches were played:\n" + all);
+        var played = int.Parse(stopped.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(played, 1, 999_999);
+        Assert.Contains($"matches: {played} (seeds 0 to {played - 1})", seen);
+    }
+
     [Fact]
     public void NoDisplay_ExitsOne_WithTheXvfbLine_WithoutTouchingTheWindowLibrary()
     {
@@ -53,5 +93,14 @@ public sealed class ProgramTests
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains("Unrecognized command or argument '--no-such-option'", run.Error, StringComparison.Ordinal);
         Assert.Contains("Usage:", run.Error, StringComparison.Ordinal);
+    }
+
+    private static bool SigIntIgnoredHere()
+    {
+        // SigIgn in /proc/self/status is a hex mask of ignored signals; SIGINT (2) is its second bit.
+        var ignored = File.Exists("/proc/self/status")
+            ? File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal))
+            : null;
+        return ignored is not null && (ulong.Parse(ignored["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture) & 0x2) != 0;
     }
 }
