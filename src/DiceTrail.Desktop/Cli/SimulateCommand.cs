@@ -16,6 +16,9 @@ public sealed class SimulateCommand
     /// <summary>The exit code of a run stopped by Ctrl+C, as shells report a program ended by SIGINT.</summary>
     public const int InterruptedExitCode = 130;
 
+    /// <summary>The most matches played at once: 4 per core.</summary>
+    public static int MostJobs => 4 * Environment.ProcessorCount;
+
     private static readonly TimeSpan ProgressInterval = TimeSpan.FromMilliseconds(200);
 
     private readonly TextWriter stdout;
@@ -58,6 +61,14 @@ public sealed class SimulateCommand
         Command.Options.Add(seed);
         Command.Options.Add(jobs);
         Command.Options.Add(assets);
+        jobs.Validators.Add(result =>
+        {
+            // Each job is a thread with a runtime of its own; far past the cores they only cost memory.
+            if (OptionRules.TryGivenInt(result, out var given) && given > MostJobs)
+            {
+                result.AddError(string.Create(CultureInfo.InvariantCulture, $"--jobs {given} is above the most, {MostJobs} (4 per core, {Environment.ProcessorCount} cores)."));
+            }
+        });
         Command.Validators.Add(result =>
         {
             // The last match's seed must still be an int; a seed left out is 0, which always fits.

@@ -73,6 +73,29 @@ public sealed class CommandLineTests
         Assert.Equal(string.Empty, run.Output);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(100_000)]
+    public void SimulateJobs_AboveFourPerCore_ExitsTwo_NamingTheMost(int above)
+    {
+        var jobs = SimulateCommand.MostJobs + above;
+
+        var run = CliRun.Of($"simulate --matches 2 --jobs {jobs} --assets {Assets}");
+
+        Assert.Equal(CommandLineApp.UsageExitCode, run.ExitCode);
+        Assert.StartsWith($"dicetrail: --jobs {jobs} is above the most, {4 * Environment.ProcessorCount} (4 per core, {Environment.ProcessorCount} cores).", run.Error, StringComparison.Ordinal);
+        Assert.Equal(string.Empty, run.Output);
+    }
+
+    [Fact]
+    public void SimulateJobs_FourPerCore_IsAccepted()
+    {
+        var run = CliRun.Of($"simulate --matches 1 --jobs {4 * Environment.ProcessorCount} --assets {Assets}");
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.StartsWith("matches: 1 (seeds 0 to 0)", run.Output, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Help_ListsEveryOption_OnStandardOutput_AndExitsZero()
     {
