@@ -38,6 +38,41 @@ public sealed class ZoomAndRotateTests
         Assert.Equal(angle, camera.FieldOfView);
     }
 
+    [Theory]
+    [InlineData(180f, 179f)]
+    [InlineData(500f, 179f)]
+    [InlineData(float.PositiveInfinity, 179f)]
+    [InlineData(0f, 1f)]
+    [InlineData(-30f, 1f)]
+    [InlineData(float.NaN, 50f)]
+    public void Adjustfov_OutsideWhatACameraTakes_IsStoredAsGiven_TheCameraTakesTheNearestAngle_WithOneLogLine(float angle, float taken)
+    {
+        var camera = stage.MainCamera();
+        var zoom = stage.Object("Zoom", setUp: o => o.AddComponent<zoom>()).GetComponent<zoom>()!;
+        stage.Step();
+        var faults = new List<string>();
+        stage.Runtime.Faulted += f => faults.Add(f.Line);
+        var linesBefore = stage.Runtime.Log.Lines.Count;
+
+        zoom.Adjustfov(angle);
+        stage.Step(3);
+
+        Assert.Empty(faults);
+        Assert.Equal(angle, zoom.FieldOfView);
+        Assert.Equal(taken, camera.FieldOfView);
+        var logged = stage.Runtime.Log.Lines.Skip(linesBefore).Where(l => l.Contains("field of view", StringComparison.Ordinal)).ToList();
+        Assert.Single(logged);
+        Assert.Contains("outside 0 to 180", logged[0], StringComparison.Ordinal);
+
+        // A good angle afterwards is taken as it is, and a bad one again is told again.
+        zoom.Adjustfov(70f);
+        stage.Step();
+        Assert.Equal(70f, camera.FieldOfView);
+        zoom.Adjustfov(angle);
+        stage.Step();
+        Assert.Equal(2, stage.Runtime.Log.Lines.Skip(linesBefore).Count(l => l.Contains("field of view", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Zoom_WithoutAMainCamera_DoesNothing_AndFindsOneThatAppearsLater()
     {
