@@ -54,20 +54,24 @@ public sealed class OrbitCameraTests
     }
 
     [Theory]
-    [InlineData(5f, 12f)]
-    [InlineData(10f, 24f)]
-    public void HorizontalTurn_GrowsWithTheDistance_TheVerticalTurnDoesNot(float distance, float expectedYaw)
+    [InlineData(5f, 0f, 12f)]
+    [InlineData(10f, 0f, 24f)]
+    [InlineData(5f, 0.4f, 12f)]
+    [InlineData(5f, -0.4f, 12f)]
+    public void HorizontalTurn_GrowsWithTheDistanceBeforeThisFramesScroll_TheVerticalTurnDoesNot(float distance, float scroll, float expectedYaw)
     {
         var target = stage.Object("Target");
         var orbit = Camera(new Vector3(0f, 0f, -distance), new Vector3(10f, 0f, 0f), target.Transform, o => o.GetComponent<mouseorbit>()!.distance = distance);
         stage.Host.SetAxis(InputState.MouseX, 1f);
         stage.Host.SetAxis(InputState.MouseY, 1f);
+        stage.Host.SetAxis(InputState.MouseScrollWheel, scroll);
 
         stage.Step();
 
         Assert.Equal(expectedYaw, orbit.Yaw, 4);
         Assert.Equal(10f - 2.4f, orbit.Pitch, 4);
-        Assert.Equal(distance, Vector3.Distance(orbit.Transform.Position, Vector3.Zero), 3);
+        Assert.Equal(distance - (scroll * 5f), orbit.distance, 4);
+        Assert.Equal(distance - (scroll * 5f), Vector3.Distance(orbit.Transform.Position, Vector3.Zero), 3);
     }
 
     [Fact]

@@ -46,6 +46,29 @@ public sealed class PropMotionTests
     }
 
     [Theory]
+    [InlineData(90f, 0f, 0f)]
+    [InlineData(30f, 0f, 45f)]
+    public void Spin_OfARotatedProp_TurnsAboutItsOwnAxes_NotTheWorlds(float x, float y, float z)
+    {
+        var start = new Vector3(x, y, z);
+        var prop = Prop(
+            a =>
+            {
+                a.isRotating = true;
+                a.rotationAngle = new Vector3(0f, 90f, 0f);
+                a.rotationSpeed = 2f;
+            },
+            euler: start);
+        var ownUp = prop.Up;
+
+        stage.Step(2);
+
+        // A quarter turn about its own up axis: that axis stays put, and the pose is the start one turned on its own frame.
+        Stage.AssertVector(ownUp, prop.Up);
+        Stage.SameOrientation(Euler.ToQuaternion(start) * Euler.ToQuaternion(new Vector3(0f, 90f, 0f)), prop.Rotation);
+    }
+
+    [Theory]
     [InlineData(0.5f, new[] { 0.1f, 0.2f, 0.1f, 0f, -0.1f, -0.2f, -0.1f, 0f, 0.1f, 0.2f })]
     [InlineData(0f, new[] { 0.1f, 0f, -0.1f, 0f, 0.1f, 0f, -0.1f, 0f })]
     public void Bob_GoesPlusMinusMinusPlusByPhase_AlongTheObjectsOwnZ_ByAStepPerFrame(float floatRate, float[] expected)

@@ -15,6 +15,7 @@ public sealed class RulesofThirdsTests
     [Theory]
     [InlineData(1080, 1920, 0f, 360, 720, 640, 1280)]
     [InlineData(1081, 1920, 0f, 360, 720, 640, 1280)]
+    [InlineData(1082, 1922, 0f, 360, 721, 640, 1281)]
     [InlineData(1080, 1920, 30f, 360, 720, 640, 1280)]
     [InlineData(540, 961, 90f, 180, 360, 320, 640)]
     public void Lines_CutTheViewIntoThirdsByWholePixels_AndCrossTheWholeView_AlongTheCamerasOwnAxes(
