@@ -28,7 +28,7 @@ public static class WaitingMatch
             runtime.Tick(FrameSeconds);
         }
 
-        if (!manager.buttonOne.GetComponent<Button>()!.Interactable || manager.PlayerTurnNumber != 1)
+        if (!manager.ButtonObject(1).GetComponent<Button>()!.Interactable || manager.PlayerTurnNumber != 1)
         {
             throw new InvalidOperationException("The match is not waiting on player 1 after the settling frames.");
         }

@@ -1,6 +1,7 @@
 using DiceTrail.Engine.Ads;
 using DiceTrail.Engine.Core;
 using DiceTrail.Game.Players;
+using DiceTrail.Game.SceneDressing;
 
 namespace DiceTrail.Game;
 
@@ -33,6 +34,7 @@ public static class GameRuntime
             IsPlaying = options.IsPlaying,
         });
         runtime.Scenes.AddComponentAssembly(typeof(GameRuntime).Assembly);
+        runtime.Meshes.Register(GameMeshes.All);
         runtime.Services.Add(new GameData(options.Settings ?? GameSettings.Defaults, options.Seed));
         return runtime;
     }

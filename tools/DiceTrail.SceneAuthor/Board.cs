@@ -19,10 +19,10 @@ internal static class Board
     /// <summary>Where the seats sit, in turn order: the arrow and roll button of each face that edge.</summary>
     public static readonly Seat[] Seats =
     [
-        new("One", "Bottom", "#d94a3d", 0f),
-        new("Two", "Right", "#3578d4", 270f),
-        new("Three", "Top", "#2f9e52", 180f),
-        new("Four", "Left", "#e8b92c", 90f),
+        new(Game.Players.Seat.Of(1), "Bottom", 0f),
+        new(Game.Players.Seat.Of(2), "Right", 270f),
+        new(Game.Players.Seat.Of(3), "Top", 180f),
+        new(Game.Players.Seat.Of(4), "Left", 90f),
     ];
 
     /// <summary>The path of seat one, in its own frame (the bottom-left quadrant); every other seat's is the same, turned.</summary>

@@ -12,9 +12,8 @@ internal static class GameScene
 {
     public const string Name = "game";
 
-    // The banner ad covers the top of the canvas, 1080 × 170 (the desktop's AdOverlay.BannerHeight);
-    // nothing that takes input goes there.
-    public const float BannerHeight = 170f;
+    // The banner ad covers the top of the canvas; nothing that takes input goes there.
+    public const float BannerHeight = BannerState.BandHeight;
     public const float Gap = 24f;
 
     // Each seat's roll button sits in the screen corner where its path starts, on its own edge:
@@ -23,14 +22,12 @@ internal static class GameScene
     public const float RollHeight = 240f;
     public const float PauseSize = 132f;
 
-    private static readonly string[] SeatOrdinals = ["one", "two", "three", "four"];
-
     public static JsonObject Build()
     {
         var camera = Camera().WithThirdsGuide();
         var sun = new SceneNode("Sun")
             .Turned(50f, 330f, 0f)
-            .With("Light", new JsonObject { ["type"] = "Directional", ["color"] = "#fff2dc", ["intensity"] = Json.Number(1.1f) });
+            .With(nameof(Light), new JsonObject { ["type"] = "Directional", ["color"] = "#fff2dc", ["intensity"] = Json.Number(1.1f) });
         var board = BoardObjects();
         var canvas = new SceneNode("Canvas") { Layer = Layers.UI }.With("Canvas");
         var match = canvas.Add(new SceneNode("GameStart") { Layer = Layers.UI }.With("UiRect", Ui.Stretch()));
@@ -79,22 +76,21 @@ internal static class GameScene
         });
 
         var controller = new JsonObject { ["ADsnew"] = ads.Ref };
-        string[] buttonFields = ["buttonOne", "buttonTwo", "buttonThree", "buttonFour"];
-        for (var i = 0; i < rollButtons.Count; i++)
+        foreach (var seat in Board.Seats)
         {
-            controller[buttonFields[i]] = rollButtons[i].Ref;
+            controller[GameManagerScript.ButtonField(seat.Number)] = rollButtons[seat.Index].Ref;
         }
 
-        for (var i = 0; i < Board.Seats.Length; i++)
+        foreach (var seat in Board.Seats)
         {
-            controller["Arrowindicator_" + SeatOrdinals[i]] = SeatNode(board, i).Children.First(c => c.Name == "Arrow").Ref;
+            controller[GameManagerScript.ArrowField(seat.Number)] = SeatNode(board, seat.Index).Children.First(c => c.Name == "Arrow").Ref;
         }
 
         controller["gameOver"] = gameOver.Ref;
         controller["gameINI"] = title.Ref;
         controller["dLOGO"] = logo.Ref;
         controller["GameStart"] = match.Ref;
-        manager.With("GameManagerScript", controller);
+        manager.With(nameof(GameManagerScript), controller);
         Hud.Attach(manager, rollButtons, match, board);
         DiceProps.Attach(board, manager, rollButtons, gameOver);
         // The orbit's zoom comes before the player's view settings on the camera, so they start from its angle.
@@ -117,7 +113,7 @@ internal static class GameScene
         return new SceneNode("Main Camera") { Tag = "MainCamera" }
             .At(position)
             .Turned(CameraFit.Pitch, 0f, 0f)
-            .With("Camera", new JsonObject
+            .With(nameof(Camera), new JsonObject
             {
                 ["fieldOfView"] = Json.Number(CameraFit.FieldOfView),
                 ["backgroundColor"] = "#9ec9e8",
@@ -135,9 +131,9 @@ internal static class GameScene
     {
         var board = new SceneNode("Board");
         board.Add(new SceneNode("Base").At(0f, -0.15f, 0f).Scaled(Board.HalfSize * 2f, 0.3f, Board.HalfSize * 2f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "cube", ["color"] = "#7a5a3c" }));
+            .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Cube, ["color"] = "#7a5a3c" }));
         board.Add(new SceneNode("Goal").At(0f, 0.04f, 0f).Scaled(Board.GoalRadius * 2f, 0.08f, Board.GoalRadius * 2f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "cylinder", ["color"] = "#e8c35a" }));
+            .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Cylinder, ["color"] = "#e8c35a" }));
         DiceProps.MatchDie(board);
         foreach (var seat in Board.Seats)
         {
@@ -149,7 +145,7 @@ internal static class GameScene
 
     private static SceneNode SeatObjects(Seat seat)
     {
-        var root = new SceneNode("Seat" + seat.Name).Turned(0f, seat.Yaw, 0f);
+        var root = new SceneNode(seat.Game.BoardObjectName).Turned(0f, seat.Yaw, 0f);
         var path = root.Add(new SceneNode("Path"));
         var points = Board.PathInSeatFrame();
         for (var i = 0; i < points.Count; i++)
@@ -158,29 +154,29 @@ internal static class GameScene
             path.Add(new SceneNode("Waypoint" + i.ToString("00", CultureInfo.InvariantCulture))
                 .At(points[i])
                 .Scaled(size, Board.TileHeight, size)
-                .With("MeshRenderer", new JsonObject { ["mesh"] = "tile", ["color"] = Trail.TileColor(seat, i, points.Count) }));
+                .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Tile, ["color"] = Trail.TileColor(seat, i, points.Count) }));
         }
 
         Trail.Add(root, seat, points);
 
         // Ray and line tests pass through pieces: one finished on the goal would pull the orbiting camera in for good.
         var piece = root.Add(new SceneNode("Piece") { Layer = Layers.IgnoreRaycast }.At(points[0])
-            .With("Rigidbody", new JsonObject { ["freezeRotation"] = true, ["isKinematic"] = true })
-            .With("SphereCollider", new JsonObject { ["radius"] = Json.Number(0.8f), ["center"] = Json.Vector(new(0f, 1f, 0f)) }));
+            .With(nameof(Rigidbody), new JsonObject { ["freezeRotation"] = true, ["isKinematic"] = true })
+            .With(nameof(SphereCollider), new JsonObject { ["radius"] = Json.Number(0.8f), ["center"] = Json.Vector(new(0f, 1f, 0f)) }));
         piece.Add(Pieces.Body(seat).WithHop().WithContactShadow(1.65f));
         root.Add(PieceMotion.BobbingArrow(new SceneNode("Arrow").At(-5.4f, 0.4f, -10.6f).Hidden(), seat.Color));
         // The smoke rides with the piece, so it puffs wherever the piece walks.
         piece.Add(new SceneNode("Smoke").At(0f, 0.3f, 0f).Hidden()
-            .With("ParticleEffect", new JsonObject { ["kind"] = "Smoke", ["color"] = "#d9d4cc" }));
+            .With(nameof(ParticleEffect), new JsonObject { ["kind"] = "Smoke", ["color"] = "#d9d4cc" }));
         root.Add(new SceneNode("Fireworks").At(-1.6f, 2.5f, -1.6f).Hidden()
-            .With("ParticleEffect", new JsonObject { ["kind"] = "Fireworks", ["color"] = seat.Color }));
+            .With(nameof(ParticleEffect), new JsonObject { ["kind"] = "Fireworks", ["color"] = seat.Color }));
         return root;
     }
 
     /// <summary>Whether the seat's controls sit along the top of the screen, read by players across the table.</summary>
     public static bool FacesTop(Seat seat) => seat.Edge is "Top" or "Left";
 
-    private static SceneNode SeatNode(SceneNode board, int seat) => board.Children.First(c => c.Name == "Seat" + Board.Seats[seat].Name);
+    private static SceneNode SeatNode(SceneNode board, int seat) => board.Children.First(c => c.Name == Board.Seats[seat].Game.BoardObjectName);
 
     private static SceneNode RollButton(SceneNode match, Seat seat, SceneNode board, int index)
     {
@@ -193,7 +189,7 @@ internal static class GameScene
             "Top" => Ui.Rect(1f, 0f, -Gap, top, RollWidth, RollHeight),
             _ => Ui.Rect(0f, 0f, Gap, top, RollWidth, RollHeight),
         };
-        var button = match.Add(Ui.Button("Roll" + seat.Name, rect, seat.Color, "ROLL", 104f, tag: Ui.SpotlightTag));
+        var button = match.Add(Ui.Button(seat.Game.RollButtonName, rect, seat.Color, "ROLL", 104f, tag: Button.SpotlightTag));
         if (FacesTop(seat))
         {
             button.Children[0].Turned(0f, 0f, 180f);
@@ -202,7 +198,7 @@ internal static class GameScene
         var seatNode = SeatNode(board, index);
         var waypoints = seatNode.Children.First(c => c.Name == "Path").Children;
         button.With("AudioSource", new JsonObject { ["clip"] = "roll" });
-        button.With("buttonhandleplayerone", new JsonObject
+        button.With(nameof(buttonhandleplayerone), new JsonObject
         {
             ["yourButton"] = button.RefTo("Button"),
             ["smoke"] = seatNode.Children.First(c => c.Name == "Piece").Children.First(c => c.Name == "Smoke").Ref,

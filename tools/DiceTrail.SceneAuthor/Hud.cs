@@ -25,7 +25,7 @@ internal static class Hud
         var players = new JsonArray([.. rollButtons.Select(b => (JsonNode)b.RefTo("buttonhandleplayerone"))]);
         for (var i = 0; i < Board.Seats.Length; i++)
         {
-            SeatColors(board.Children.First(c => c.Name == "Seat" + Board.Seats[i].Name), i + 1);
+            SeatColors(board.Children.First(c => c.Name == Board.Seats[i].Game.BoardObjectName), i + 1);
             SeatColors(rollButtons[i], i + 1);
             rollButtons[i].Add(Badge(i));
         }
@@ -95,7 +95,7 @@ internal static class Hud
     /// <summary>A note beside a seat's roll button, on the board's side of it, turned to face the seat's players.</summary>
     private static SceneNode Note(Seat seat)
     {
-        var top = GameScene.BannerHeight + GameScene.Gap;
+        var top = BannerState.BandHeight + GameScene.Gap;
         var below = top + GameScene.RollHeight + 14f;
         var above = -GameScene.Gap - GameScene.RollHeight - 14f;
         var rect = seat.Edge switch

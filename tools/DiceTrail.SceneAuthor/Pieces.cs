@@ -8,7 +8,7 @@ namespace DiceTrail.SceneAuthor;
 /// </summary>
 internal static class Pieces
 {
-    private static readonly string[] Meshes = ["piece", "piece-cone", "piece-tower", "piece-gem"];
+    private static readonly string[] Meshes = [GameMeshes.Piece, GameMeshes.ConePiece, GameMeshes.TowerPiece, GameMeshes.GemPiece];
 
     /// <summary>The shape's sign, drawn on the seat's roll button: circle, triangle, square, diamond.</summary>
     private static readonly string[] Symbols = ["\u25cf", "\u25b2", "\u25a0", "\u25c6"];
@@ -16,11 +16,10 @@ internal static class Pieces
     /// <summary>The piece's visible body: large, in the seat's full colour, with a dark rim against any tile.</summary>
     public static SceneNode Body(Seat seat)
     {
-        var index = Array.IndexOf(Board.Seats, seat);
         return new SceneNode("Body").At(0f, 1f, 0f).Scaled(1.5f, 2f, 1.5f)
-            .With("MeshRenderer", new JsonObject
+            .With(nameof(MeshRenderer), new JsonObject
             {
-                ["mesh"] = Meshes[index],
+                ["mesh"] = Meshes[seat.Index],
                 ["color"] = seat.Color,
                 ["outlineWidth"] = Json.Number(0.12f),
             });

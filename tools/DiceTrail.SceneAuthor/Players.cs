@@ -39,9 +39,9 @@ internal static class Players
         for (var i = 0; i < Board.Seats.Length; i++)
         {
             var seat = Board.Seats[i];
-            var row = rows.Add(new SceneNode("Seat" + seat.Name) { Layer = Layers.UI }.With("UiRect", Ui.Rect(0f, 0f, 0f, i * RowStep, RowWidth, RowHeight)));
+            var row = rows.Add(new SceneNode(seat.Game.BoardObjectName) { Layer = Layers.UI }.With("UiRect", Ui.Rect(0f, 0f, 0f, i * RowStep, RowWidth, RowHeight)));
             var chip = row.Add(Ui.Die("Chip", (-RowWidth / 2f) + 58f, 0f, 100f, seat.Color, i + 1));
-            var nameField = row.Add(Ui.Button("Name", Ui.Rect(0f, 0.5f, 128f, 0f, 470f, 100f), "#22303e", Names[i], 60f, Json.Listeners(click.DeepClone().AsObject())));
+            var nameField = row.Add(Ui.Button("Name", Ui.Rect(0f, 0.5f, 128f, 0f, 470f, 100f), "#22303e", seat.Game.DefaultName, 60f, Json.Listeners(click.DeepClone().AsObject())));
             var nameText = nameField.Children[0];
             var kind = row.Add(Ui.Button("Kind", Ui.Rect(1f, 0.5f, 0f, 0f, 340f, 100f), "#3a4a5a", "PERSON", 52f, Json.Listeners(click.DeepClone().AsObject())));
             row.With("SeatSetupRow", new JsonObject
@@ -81,8 +81,8 @@ internal static class Players
     {
         var open = title.Add(Ui.Button("Settings", Ui.Rect(0.5f, 0.5f, 0f, 745f, 420f, 100f), "#3a4a5a", "SETTINGS", 52f, Json.Listeners(click.DeepClone().AsObject())));
         var panel = title.Parent!.Add(Ui.Panel("SettingsPanel", Ui.Stretch(), "#101a24f8"));
-        panel.Add(Ui.Text("Title", Ui.Rect(0.5f, 0f, 0f, GameScene.BannerHeight + 60f, 900f, 150f), "SETTINGS", 110f, "#ffffff", bold: true));
-        var top = GameScene.BannerHeight + 240f;
+        panel.Add(Ui.Text("Title", Ui.Rect(0.5f, 0f, 0f, BannerState.BandHeight + 60f, 900f, 150f), "SETTINGS", 110f, "#ffffff", bold: true));
+        var top = BannerState.BandHeight + 240f;
         var sound = ToggleRow(panel, "Sound", "Sound", top, click);
         var palette = ToggleRow(panel, "Palette", "Colour-blind palette", top + 130f, click);
         var volume = SliderRow(panel, "Volume", "Volume", top + 260f);
@@ -141,9 +141,9 @@ internal static class Players
     private static void TurnBanner(SceneNode manager, IReadOnlyList<SceneNode> rollButtons, SceneNode match, SceneNode gameOver)
     {
         // In the band between the top roll buttons and the board, clear of the tiles.
-        var top = GameScene.BannerHeight + GameScene.Gap + GameScene.RollHeight + 22f;
+        var top = BannerState.BandHeight + GameScene.Gap + GameScene.RollHeight + 22f;
         var banner = match.Add(Ui.Panel("TurnBanner", Ui.Rect(0.5f, 0f, 0f, top, 520f, 84f), Board.Seats[0].Color, cornerRadius: 42f, blocksClicks: false));
-        var text = banner.Add(Ui.Text("Text", Ui.Stretch(), Names[0] + "\u2019s turn", 54f, "#ffffff", bold: true));
+        var text = banner.Add(Ui.Text("Text", Ui.Stretch(), Board.Seats[0].Game.DefaultName + "\u2019s turn", 54f, "#ffffff", bold: true));
         manager.With("TurnBanner", new JsonObject
         {
             ["buttons"] = new JsonArray([.. rollButtons.Select(b => (JsonNode)b.RefTo("Button"))]),
@@ -185,5 +185,4 @@ internal static class Players
         return button;
     }
 
-    private static readonly string[] Names = ["Red", "Blue", "Green", "Yellow"];
 }

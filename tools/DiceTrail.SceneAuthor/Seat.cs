@@ -1,4 +1,22 @@
+using DiceTrail.Game.Hud;
+
 namespace DiceTrail.SceneAuthor;
 
-/// <summary>A seat at one edge of the board: its name in object names, its screen edge, its colour, and its quadrant's turn.</summary>
-internal sealed record Seat(string Name, string Edge, string Color, float Yaw);
+/// <summary>
+/// A game seat as the scene places it: the screen edge its controls face and the turn of its part of
+/// the board about the centre. Its number, names and colour are the game's.
+/// </summary>
+internal sealed record Seat(Game.Players.Seat Game, string Edge, float Yaw)
+{
+    /// <summary>"One" to "Four".</summary>
+    public string Name => Game.Name;
+
+    /// <summary>The seat's colour as "#rrggbb".</summary>
+    public string Color => SeatPalette.Hex(Game.Color);
+
+    /// <summary>0 to 3.</summary>
+    public int Index => Game.Index;
+
+    /// <summary>1 to 4.</summary>
+    public int Number => Game.Number;
+}

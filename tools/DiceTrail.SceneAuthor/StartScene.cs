@@ -7,9 +7,6 @@ internal static class StartScene
 {
     public const string Name = "start";
 
-    /// <summary>The build index the start button loads.</summary>
-    public const int GameBuildIndex = 1;
-
     public static JsonObject Build()
     {
         var camera = new SceneNode("Main Camera") { Tag = "MainCamera" }
@@ -30,7 +27,7 @@ internal static class StartScene
             "#e8c35a",
             "START",
             110f,
-            Json.Listeners(Json.Listener(loader, "loadingScript", "loadexample", GameBuildIndex), Json.Listener(sound, "buttonSound", "playClip"))));
+            Json.Listeners(Json.Listener(loader, "loadingScript", "loadexample", GameRuntime.GameSceneIndex), Json.Listener(sound, "buttonSound", "playClip"))));
         var panel = canvas.Add(Ui.Panel("LoadingPanel", Ui.Stretch(), "#14202c").Hidden());
         panel.Add(Ui.SeatDice(-300f));
         panel.Add(Ui.Text("Text", Ui.Rect(0.5f, 0.5f, 0f, -120f, 900f, 160f), "Loading...", 80f, "#ffffff"));

@@ -35,12 +35,12 @@ internal static class Trail
                 .At(middle.X, Board.TileHeight * 0.5f + (StripHeight * 0.25f), middle.Z)
                 .Turned(0f, yaw, 0f)
                 .Scaled(StripWidth, StripHeight, span.Length())
-                .With("MeshRenderer", new JsonObject { ["mesh"] = "cube", ["color"] = strip }));
+                .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Cube, ["color"] = strip }));
         }
 
         // The start: a word on the board beside the first tile, outside the path.
         var start = points[0];
         trail.Add(new SceneNode("Start").At(start.X, 0.35f, start.Z - 1.45f)
-            .With("TextMesh", new JsonObject { ["text"] = "START", ["color"] = "#ffffff", ["characterSize"] = Json.Number(0.1f), ["fontSize"] = 56 }));
+            .With(nameof(TextMesh), new JsonObject { ["text"] = "START", ["color"] = "#ffffff", ["characterSize"] = Json.Number(0.1f), ["fontSize"] = 56 }));
     }
 }

@@ -3,14 +3,11 @@ using System.Text.Json.Nodes;
 
 namespace DiceTrail.SceneAuthor;
 
-/// <summary>UI element fields in canvas reference units (1080 × 1920, origin top-left, y down).</summary>
+/// <summary>UI element fields in the canvas's reference units (origin top-left, y down).</summary>
 internal static class Ui
 {
-    public const float Width = 1080f;
-    public const float Height = 1920f;
-
-    /// <summary>The tag the desktop renderer spotlights on an interactable button: the one to press now.</summary>
-    public const string SpotlightTag = "Spotlight";
+    public const float Width = CanvasFit.ReferenceWidth;
+    public const float Height = CanvasFit.ReferenceHeight;
 
     /// <summary>Dark text for light buttons.</summary>
     public const string Ink = "#14202c";

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using DiceTrail.Game.Players;
 
 namespace DiceTrail.Desktop.Cli;
 
@@ -18,7 +19,7 @@ namespace DiceTrail.Desktop.Cli;
 public sealed record ScriptedPress(int Frame, string Control)
 {
     /// <summary>Key names a scripted press accepts.</summary>
-    public static readonly IReadOnlyList<string> KeyNames = ["space", "enter", "esc", "1", "2", "3", "4", "rotate", "f3", "home", "shake"];
+    public static readonly IReadOnlyList<string> KeyNames = ["space", "enter", "esc", .. Seat.All.Select(s => s.KeyName), "rotate", "f3", "home", "shake"];
 
     /// <summary>The smallest window side a scripted resize accepts, in pixels.</summary>
     public const int MinWindowSide = 100;

@@ -7,6 +7,7 @@ using DiceTrail.Desktop.Platform;
 using DiceTrail.Desktop.Rendering;
 using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Devices;
+using DiceTrail.Engine.UI;
 using Raylib_cs;
 
 namespace DiceTrail.Desktop.Loop;
@@ -145,7 +146,7 @@ public sealed class DesktopLoop : IDisposable
         }
 
         var scene = SceneViewport(window, runtime.Screen, reserved);
-        var ui = scene.Inside(PortraitViewport.ReferenceWidth, PortraitViewport.ReferenceHeight);
+        var ui = scene.Inside(CanvasFit.ReferenceWidth, CanvasFit.ReferenceHeight);
         runtime.Screen.SetSize(Math.Max(1, (int)MathF.Round(scene.Width)), Math.Max(1, (int)MathF.Round(scene.Height)));
         frame.Begin(number, measured, delta, isLast, scene, ui, window.MousePosition);
 
@@ -196,7 +197,7 @@ public sealed class DesktopLoop : IDisposable
         var landscape = screen.EffectiveOrientation is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
         var width = Math.Max(1f, window.Width - reservedRight);
         return landscape
-            ? new PortraitViewport(width, window.Height, PortraitViewport.ReferenceHeight, PortraitViewport.ReferenceWidth)
+            ? new PortraitViewport(width, window.Height, CanvasFit.ReferenceHeight, CanvasFit.ReferenceWidth)
             : new PortraitViewport(width, window.Height);
     }
 

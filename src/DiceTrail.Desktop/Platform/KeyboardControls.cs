@@ -21,13 +21,7 @@ public sealed class KeyboardControls
     /// <summary>"Mouse ScrollWheel" per second while + or - is held: thirty wheel notches a second.</summary>
     public const float ZoomPerSecond = 3f;
 
-    private static readonly string[] RollPaths =
-    [
-        "Canvas/GameStart/RollOne",
-        "Canvas/GameStart/RollTwo",
-        "Canvas/GameStart/RollThree",
-        "Canvas/GameStart/RollFour",
-    ];
+    private static readonly string[] RollPaths = [.. Seat.All.Select(s => s.RollButtonPath)];
 
     // Space and Enter press the one button a player would press next, in this order of preference.
     private static readonly string[] PrimaryPaths =
@@ -128,9 +122,21 @@ public sealed class KeyboardControls
         {
             "space" or "enter" => PressPrimary(),
             "esc" => PressPause(),
-            "1" or "2" or "3" or "4" => PressRoll(name[0] - '0'),
-            _ => null,
+            _ => SeatKeyed(name) is { } seat ? PressRoll(seat.Number) : null,
         };
+    }
+
+    private static Seat? SeatKeyed(string name)
+    {
+        foreach (var seat in Seat.All)
+        {
+            if (seat.KeyName == name)
+            {
+                return seat;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The view keys held this frame, fed to the mouse axes for <paramref name="seconds"/> of frame time.</summary>

@@ -16,11 +16,7 @@ namespace DiceTrail.Desktop.Rendering;
 /// </summary>
 public sealed class AdOverlay : IDisposable
 {
-    /// <summary>
-    /// Height of the banner's band in canvas units: a 320 × 50 phone banner scaled by three to the
-    /// canvas width, with a margin. The game scene keeps its controls out of this band.
-    /// </summary>
-    public const float BannerHeight = 170f;
+    private const float BannerHeight = BannerState.BandHeight;
 
     private const float CreativeWidth = 960f;
     private const float CreativeHeight = 150f;

@@ -17,9 +17,6 @@ namespace DiceTrail.Desktop.Rendering;
 /// </summary>
 public sealed class CanvasRenderer : IDisposable
 {
-    /// <summary>A button with this tag is the one to press now: while interactable it swells gently and wears a white ring.</summary>
-    public const string SpotlightTag = "Spotlight";
-
     // Where a glyph's top sits below its line's top, as a share of the size difference, so mixed sizes share a baseline.
     private const float AscentShare = 0.78f;
     private const float DisabledContentAlpha = 0.55f;
@@ -180,7 +177,7 @@ public sealed class CanvasRenderer : IDisposable
         var visual = buttons.GetValue(button, static _ => new ButtonVisual());
         var interactable = button.Interactable;
         visual.Update(now, delta, button.IsHovered, button.IsPressed, interactable);
-        var spotlit = interactable && string.Equals(node.Tag, SpotlightTag, StringComparison.Ordinal);
+        var spotlit = interactable && string.Equals(node.Tag, Button.SpotlightTag, StringComparison.Ordinal);
 
         var shortSide = MathF.Min(rect.Width, rect.Height);
         var radius = image is { CornerRadius: > 0f } ? image.CornerRadius : MathF.Min(shortSide * 0.24f, 46f);

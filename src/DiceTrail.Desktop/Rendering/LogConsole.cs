@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using DiceTrail.Desktop.Rendering.Ui;
+using DiceTrail.Engine.Ads;
 using DiceTrail.Engine.Diagnostics;
 using Raylib_cs;
 
@@ -13,7 +14,7 @@ namespace DiceTrail.Desktop.Rendering;
 public sealed class LogConsole
 {
     private const float PanelX = 24f;
-    private const float PanelY = AdOverlay.BannerHeight + 16f;
+    private const float PanelY = BannerState.BandHeight + 16f;
     private const float PanelWidth = 1032f;
     private const float PanelHeight = 820f;
     private const float Padding = 24f;

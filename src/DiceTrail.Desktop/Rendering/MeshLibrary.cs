@@ -1,4 +1,5 @@
 using System.Numerics;
+using DiceTrail.Game.SceneDressing;
 using Raylib_cs;
 
 namespace DiceTrail.Desktop.Rendering;
@@ -38,31 +39,31 @@ public sealed class MeshLibrary : IDisposable
 
         var cube = new MeshBuilder();
         cube.AddChamferedBox(Vector3.One, 0f, _ => new Vector4(0f, 0f, 1f, 1f), Vector2.Zero);
-        built.Add((MeshNames.Cube, cube.Build(), 0));
+        built.Add((GameMeshes.Cube, cube.Build(), 0));
 
         var tile = new MeshBuilder();
         // Tiles are small on screen; plain boxes keep a software rasterizer's triangle count down.
         tile.AddChamferedBox(new Vector3(1f, 0.2f, 1f), 0f, _ => new Vector4(0f, 0f, 1f, 1f), Vector2.Zero);
-        built.Add((MeshNames.Tile, tile.Build(), 0));
+        built.Add((GameMeshes.Tile, tile.Build(), 0));
 
-        built.Add((MeshNames.Sphere, Raylib.GenMeshSphere(0.5f, 16, 24), 0));
+        built.Add((GameMeshes.Sphere, Raylib.GenMeshSphere(0.5f, 16, 24), 0));
 
-        built.Add((MeshNames.Cylinder, Lathe(MeshShapes.CylinderProfile(), 28), 0));
-        built.Add((MeshNames.Pawn, Lathe(MeshShapes.PawnProfile(), 18), 0));
+        built.Add((GameMeshes.Cylinder, Lathe(MeshShapes.CylinderProfile(), 28), 0));
+        built.Add((GameMeshes.Piece, Lathe(MeshShapes.PawnProfile(), 18), 0));
 
         // Few sides on purpose: seen from above, the cone is a triangle, the tower a square and the gem a diamond.
-        built.Add((MeshNames.ConePiece, Lathe(MeshShapes.ConeProfile(), 3), 0));
-        built.Add((MeshNames.TowerPiece, Lathe(MeshShapes.TowerProfile(), 4), 0));
-        built.Add((MeshNames.GemPiece, Lathe(MeshShapes.GemProfile(), 4), 0));
-        built.Add((MeshNames.Arrow, Lathe(MeshShapes.ArrowProfile(), 16), 0));
-        built.Add((MeshNames.Disc, Lathe(MeshShapes.DiscProfile(), 20), 0));
-        built.Add((MeshNames.Trophy, Lathe(PropShapes.TrophyProfile(), 14), 0));
-        built.Add((MeshNames.Pine, Lathe(PropShapes.PineProfile(), 9), 0));
-        built.Add((MeshNames.Bird, Bird(), 0));
+        built.Add((GameMeshes.ConePiece, Lathe(MeshShapes.ConeProfile(), 3), 0));
+        built.Add((GameMeshes.TowerPiece, Lathe(MeshShapes.TowerProfile(), 4), 0));
+        built.Add((GameMeshes.GemPiece, Lathe(MeshShapes.GemProfile(), 4), 0));
+        built.Add((GameMeshes.Arrow, Lathe(MeshShapes.ArrowProfile(), 16), 0));
+        built.Add((GameMeshes.Pip, Lathe(MeshShapes.DiscProfile(), 20), 0));
+        built.Add((GameMeshes.Trophy, Lathe(PropShapes.TrophyProfile(), 14), 0));
+        built.Add((GameMeshes.Pine, Lathe(PropShapes.PineProfile(), 9), 0));
+        built.Add((GameMeshes.Bird, Bird(), 0));
 
         var die = new MeshBuilder();
         die.AddChamferedBox(Vector3.One, 0.12f, _ => new Vector4(0f, 0f, 1f, 1f), Vector2.Zero);
-        built.Add((MeshNames.Die, die.Build(), 0));
+        built.Add((GameMeshes.Die, die.Build(), 0));
 
         var plain = MakeMaterial(shader.Shader);
         Material[] instanced = shader.SupportsInstancing ? [MakeMaterial(shader.InstancedShader)] : [];

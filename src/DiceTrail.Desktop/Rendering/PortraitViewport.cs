@@ -1,4 +1,5 @@
 using System.Numerics;
+using DiceTrail.Engine.UI;
 
 namespace DiceTrail.Desktop.Rendering;
 
@@ -9,15 +10,9 @@ namespace DiceTrail.Desktop.Rendering;
 /// </summary>
 public readonly record struct PortraitViewport
 {
-    /// <summary>Canvas reference width in units.</summary>
-    public const float ReferenceWidth = 1080f;
-
-    /// <summary>Canvas reference height in units.</summary>
-    public const float ReferenceHeight = 1920f;
-
-    /// <summary>Builds the viewport for a window of the given pixel size and the 1080 × 1920 canvas.</summary>
+    /// <summary>Builds the viewport for a window of the given pixel size and the game's canvas.</summary>
     public PortraitViewport(float windowWidth, float windowHeight)
-        : this(windowWidth, windowHeight, ReferenceWidth, ReferenceHeight)
+        : this(windowWidth, windowHeight, CanvasFit.ReferenceWidth, CanvasFit.ReferenceHeight)
     {
     }
 

@@ -99,6 +99,9 @@ public sealed class Runtime
 
     public UiSystem Ui { get; }
 
+    /// <summary>The mesh names this runtime's scenes may draw, as the game registered them.</summary>
+    public MeshCatalogue Meshes { get; } = new();
+
     /// <summary>The game's own services, which outlive scene reloads as the advertising service does.</summary>
     public ServiceSet Services { get; } = new();
 

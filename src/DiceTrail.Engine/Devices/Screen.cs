@@ -1,3 +1,5 @@
+using DiceTrail.Engine.UI;
+
 namespace DiceTrail.Engine.Devices;
 
 /// <summary>The screen's pixel size and orientation.</summary>
@@ -6,9 +8,9 @@ public sealed class Screen
     private ScreenOrientation orientation = ScreenOrientation.AutoRotation;
     private ScreenOrientation deviceRotation = ScreenOrientation.Portrait;
 
-    public int Width { get; private set; } = 1080;
+    public int Width { get; private set; } = (int)CanvasFit.ReferenceWidth;
 
-    public int Height { get; private set; } = 1920;
+    public int Height { get; private set; } = (int)CanvasFit.ReferenceHeight;
 
     /// <summary>The orientation the game asks for; <see cref="ScreenOrientation.AutoRotation"/> follows the device.</summary>
     public ScreenOrientation Orientation

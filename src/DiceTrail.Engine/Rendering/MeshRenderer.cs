@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Maths;
 
@@ -11,7 +10,7 @@ namespace DiceTrail.Engine.Rendering;
 [Tracked]
 public sealed class MeshRenderer : Component
 {
-    public string mesh = "cube";
+    public string mesh = MeshCatalogue.DefaultMesh;
     public Color color = Color.White;
 
     /// <summary>An outline around the mesh, as a share of its size; 0 draws none.</summary>
@@ -20,10 +19,6 @@ public sealed class MeshRenderer : Component
 
     private Material? shared;
     private Material? own;
-
-    /// <summary>The mesh names the host knows how to draw.</summary>
-    public static FrozenSet<string> MeshNames { get; } =
-        new[] { "cube", "tile", "sphere", "cylinder", "piece", "piece-cone", "piece-tower", "piece-gem", "arrow", "die", "pip", "plane", "sky", "water", "trophy", "pine", "bird" }.ToFrozenSet(StringComparer.Ordinal);
 
     public string Mesh
     {
@@ -85,9 +80,10 @@ public sealed class MeshRenderer : Component
 
     private void CheckMesh(string name)
     {
-        if (name is null || !MeshNames.Contains(name))
+        var known = Runtime.Meshes;
+        if (!known.Contains(name))
         {
-            throw new ArgumentException($"MeshRenderer on \"{SceneObject.Name}\": unknown mesh \"{name}\"; the meshes are {string.Join(", ", MeshNames.Order(StringComparer.Ordinal))}.", nameof(mesh));
+            throw new ArgumentException($"MeshRenderer on \"{SceneObject.Name}\": unknown mesh \"{name}\"; the meshes are {string.Join(", ", known.Names)}.", nameof(mesh));
         }
     }
 }

@@ -10,6 +10,9 @@ namespace DiceTrail.Engine.UI;
 /// </summary>
 public sealed class Button : Component
 {
+    /// <summary>The object tag of the button to press now: while interactable the host draws it swelling gently with a white ring.</summary>
+    public const string SpotlightTag = "Spotlight";
+
     [SerializeField]
     private bool interactable = true;
 

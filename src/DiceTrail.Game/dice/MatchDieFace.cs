@@ -28,13 +28,7 @@ public sealed class MatchDieFace : Component
         shownAgain = false;
 
         // The turn stays with the roller until the walk that shows the die has ended.
-        var holder = match.PlayerTurnNumber switch
-        {
-            1 => match.buttonOne,
-            2 => match.buttonTwo,
-            3 => match.buttonThree,
-            _ => match.buttonFour,
-        };
+        var holder = match.ButtonObject(match.PlayerTurnNumber);
         var roller = holder.GetComponent<buttonhandleplayerone>()
             ?? throw new MissingReferenceException($"MatchDieFace on \"{SceneObject.Name}\": \"{holder.SceneObject.Name}\" has no player.");
         if (roller.LastRoll is >= 1 and <= 6)

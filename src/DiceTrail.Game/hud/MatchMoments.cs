@@ -121,7 +121,7 @@ public sealed class MatchMoments : Component
     {
         var place = finishOrder.PlaceOf(seat);
         var data = Runtime.Services.TryGet<GameData>();
-        var name = data?.Seats[seat - 1].Name ?? SeatSetup.DefaultNames[seat - 1];
+        var name = data?.Seats[seat - 1].Name ?? Seat.Of(seat).DefaultName;
         var color = SeatPalette.Hex(Tint.Lighter(SeatPalette.Of(seat - 1, data?.Settings.ColourBlind ?? false)));
         bannerText.Text = $"<color={color}>{name}</color> finishes <b>{Ordinal(place)}</b>!";
         banner.SetActive(true);

@@ -22,7 +22,7 @@ public sealed class SeatColors : Component
 
     protected override void Start()
     {
-        var standard = SeatSetup.Colors[seat - 1];
+        var standard = Seat.Of(seat).Color;
         Collect(SceneObject, standard);
         data = Runtime.Services.TryGet<GameData>();
         if (data is not null)

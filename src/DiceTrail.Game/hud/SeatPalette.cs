@@ -16,7 +16,7 @@ public static class SeatPalette
     ];
 
     /// <summary>Seat <paramref name="index"/>'s colour (0 to 3) in the chosen palette.</summary>
-    public static Color Of(int index, bool colourBlind) => colourBlind ? ColourBlind[index] : SeatSetup.Colors[index];
+    public static Color Of(int index, bool colourBlind) => colourBlind ? ColourBlind[index] : Seat.All[index].Color;
 
     /// <summary>"#rrggbb" of a colour, for rich text.</summary>
     public static string Hex(Color color) =>

@@ -155,12 +155,31 @@ public sealed class GameManagerScript : Component
         }
     }
 
-    private Transform ButtonObject(int seat) => seat switch
+    /// <summary>The object of seat <paramref name="seat"/>'s roll button (1 to 4), which carries its player.</summary>
+    public Transform ButtonObject(int seat) => seat switch
     {
         1 => buttonOne,
         2 => buttonTwo,
         3 => buttonThree,
         _ => buttonFour,
+    };
+
+    /// <summary>The field that holds seat <paramref name="seat"/>'s roll button, as the scene file names it.</summary>
+    public static string ButtonField(int seat) => seat switch
+    {
+        1 => nameof(buttonOne),
+        2 => nameof(buttonTwo),
+        3 => nameof(buttonThree),
+        _ => nameof(buttonFour),
+    };
+
+    /// <summary>The field that holds seat <paramref name="seat"/>'s turn arrow, as the scene file names it.</summary>
+    public static string ArrowField(int seat) => seat switch
+    {
+        1 => nameof(Arrowindicator_one),
+        2 => nameof(Arrowindicator_two),
+        3 => nameof(Arrowindicator_three),
+        _ => nameof(Arrowindicator_four),
     };
 
     private buttonhandleplayerone Player(int seat) => SceneRefs.On<buttonhandleplayerone>(ButtonObject(seat), this);

@@ -15,7 +15,7 @@ namespace DiceTrail.Game.Simulation;
 public sealed class MatchSimulator
 {
     public const int GameSceneIndex = GameRuntime.GameSceneIndex;
-    private const int Seats = 4;
+    private const int Seats = Seat.Count;
 
     private readonly string assetsRoot;
     private readonly AdSettings adSettings;
@@ -59,13 +59,7 @@ public sealed class MatchSimulator
         var buttons = new Button[Seats];
         for (var seat = 0; seat < Seats; seat++)
         {
-            var holder = seat switch
-            {
-                0 => manager.buttonOne,
-                1 => manager.buttonTwo,
-                2 => manager.buttonThree,
-                _ => manager.buttonFour,
-            };
+            var holder = manager.ButtonObject(seat + 1);
             players[seat] = holder.GetComponent<buttonhandleplayerone>()!;
             buttons[seat] = holder.GetComponent<Button>()!;
         }

@@ -169,9 +169,7 @@ public sealed class KeyboardControlsTests
     private SceneObject Find(string path) =>
         host.Runtime.Scenes.Active.FindByPath(path) ?? throw new InvalidOperationException($"No object \"{path}\".");
 
-    private static readonly string[] SeatNames = ["One", "Two", "Three", "Four"];
-
-    private Button RollButton(int seat) => Find("Canvas/GameStart/Roll" + SeatNames[seat - 1]).GetComponent<Button>()!;
+    private Button RollButton(int seat) => Find(Seat.Of(seat).RollButtonPath).GetComponent<Button>()!;
 
     private sealed class AxisWatch : Component
     {

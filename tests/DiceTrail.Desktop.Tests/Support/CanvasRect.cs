@@ -1,10 +1,12 @@
+using DiceTrail.Engine.UI;
+
 namespace DiceTrail.Desktop.Tests.Support;
 
 /// <summary>A rectangle in canvas reference units (1080 × 1920, origin top-left, y down).</summary>
 internal readonly record struct CanvasRect(float X, float Y, float Width, float Height)
 {
-    public const float ReferenceWidth = 1080f;
-    public const float ReferenceHeight = 1920f;
+    public const float ReferenceWidth = CanvasFit.ReferenceWidth;
+    public const float ReferenceHeight = CanvasFit.ReferenceHeight;
 
     public static CanvasRect Whole => new(0f, 0f, ReferenceWidth, ReferenceHeight);
 

@@ -1,4 +1,5 @@
 using DiceTrail.Desktop.Tests.Support;
+using DiceTrail.Engine.Ads;
 
 namespace DiceTrail.Desktop.Tests.Window;
 
@@ -8,7 +9,7 @@ public sealed class PauseMenuShotTests(PauseMenuShots shots) : IClassFixture<Pau
     private const string NoXvfb = "Xvfb is not on PATH: the window tests need a virtual X server (apt-get install xvfb).";
 
     // The banner advert's strip across the top of the canvas, drawn above every screen.
-    private const float BannerHeight = 170f;
+    private const float BannerHeight = BannerState.BandHeight;
 
     private readonly SceneFile scene = SceneFile.Load("game");
 

@@ -81,7 +81,7 @@ public sealed class MaterialTests
     }
 
     [Fact]
-    public void UnknownMesh_IsAFaultAtAwake_NamingTheMesh_AndTheSetterRefusesIt()
+    public void UnknownMesh_IsAFaultAtAwake_NamingTheMesh_AndTheSetterTakesOnlyRegisteredMeshes()
     {
         var lenient = new HeadlessHost { FailOnFault = false };
         var sceneObject = lenient.Runtime.Scenes.Active.CreateObject("board");
@@ -95,6 +95,8 @@ public sealed class MaterialTests
         Assert.Contains("unknown mesh \"teapot\"", line, StringComparison.Ordinal);
         Assert.Contains("(in MeshRenderer.Awake on \"board\")", line, StringComparison.Ordinal);
         Assert.Throws<ArgumentException>(() => renderer.Mesh = "Cube");
+        Assert.Throws<ArgumentException>(() => renderer.Mesh = "die");
+        lenient.Runtime.Meshes.Register(["die"]);
         renderer.Mesh = "die";
         Assert.Equal("die", renderer.mesh);
     }

@@ -27,7 +27,7 @@ public sealed class SeatColorsTests
 
             // A light tile stays just as light, on the new hue.
             var before = Drawn(standard.Waypoint(seat, 5).GetComponent<MeshRenderer>()!);
-            var tint = Tint.Find(SeatSetup.Colors[seat - 1], before)!.Value;
+            var tint = Tint.Find(Seat.All[seat - 1].Color, before)!.Value;
             Assert.Equal(tint.On(palette), Drawn(blind.Waypoint(seat, 5).GetComponent<MeshRenderer>()!), ColorComparer.Instance);
         }
     }

@@ -11,12 +11,12 @@ public sealed class GameDataTests
         var world = new GameWorld(scene: GameWorld.GameScene);
         world.StartMatch();
         var data = world.Data;
-        data.SetSeat(2, new SeatSetup(SeatKind.Computer, "Ada", SeatSetup.Colors[2]));
+        data.SetSeat(2, new SeatSetup(SeatKind.Computer, "Ada", Seat.All[2].Color));
 
         world.RestartFromPauseMenu();
 
         Assert.Same(data, world.Data);
-        Assert.Equal(new SeatSetup(SeatKind.Computer, "Ada", SeatSetup.Colors[2]), world.Data.Seats[2]);
+        Assert.Equal(new SeatSetup(SeatKind.Computer, "Ada", Seat.All[2].Color), world.Data.Seats[2]);
         Assert.Equal([SeatSetup.Default(0), SeatSetup.Default(1), SeatSetup.Default(3)], [world.Data.Seats[0], world.Data.Seats[1], world.Data.Seats[3]]);
     }
 

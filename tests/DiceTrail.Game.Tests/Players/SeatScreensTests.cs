@@ -71,7 +71,7 @@ public sealed class SeatScreensTests
     [Fact]
     public void TurnBanner_NamesTheLitSeatOnItsColour_AndHidesAtGameOver()
     {
-        var settings = SeatPlan.Of("pcpp").WithSeat(0, new SeatSetup(SeatKind.Person, "Ada", SeatSetup.Colors[0]));
+        var settings = SeatPlan.Of("pcpp").WithSeat(0, new SeatSetup(SeatKind.Person, "Ada", Seat.All[0].Color));
         var world = new GameWorld(settings: settings);
         world.StartMatch();
         var banner = world.Object("Canvas/GameStart/TurnBanner");
@@ -82,14 +82,14 @@ public sealed class SeatScreensTests
         world.Step();
         Assert.True(banner.ActiveSelf);
         Assert.Equal("Ada\u2019s turn", text.Text);
-        Assert.Equal(SeatSetup.Colors[0], world.Component<Image>("Canvas/GameStart/TurnBanner").Color);
+        Assert.Equal(Seat.All[0].Color, world.Component<Image>("Canvas/GameStart/TurnBanner").Color);
 
         world.Roll(1, 3);
         Assert.Equal("Ada\u2019s turn", text.Text);
         world.RunUntil(() => world.RollButton(2).Interactable, 5, "seat 2 lit");
         world.Step();
         Assert.Equal("Blue is thinking\u2026", text.Text);
-        Assert.Equal(SeatSetup.Colors[1], world.Component<Image>("Canvas/GameStart/TurnBanner").Color);
+        Assert.Equal(Seat.All[1].Color, world.Component<Image>("Canvas/GameStart/TurnBanner").Color);
 
         // Once the computer has rolled, its piece walks on its turn: it is no longer thinking.
         world.RunUntil(() => !world.RollButton(2).Interactable, 3, "the computer's roll");
@@ -108,7 +108,7 @@ public sealed class SeatScreensTests
         var settings = GameSettings.Defaults;
         for (var i = 0; i < names.Length; i++)
         {
-            settings = settings.WithSeat(i, new SeatSetup(SeatKind.Person, names[i], SeatSetup.Colors[i]));
+            settings = settings.WithSeat(i, new SeatSetup(SeatKind.Person, names[i], Seat.All[i].Color));
         }
 
         var world = new GameWorld(settings: settings);
@@ -151,7 +151,7 @@ public sealed class SeatScreensTests
         for (var place = 1; place <= 4; place++)
         {
             Assert.Equal(expected[place - 1], world.Component<Label>($"Canvas/gameOver/Place{place}").Text);
-            Assert.Equal(SeatSetup.Colors[seatsInOrder[place - 1] - 1], world.Component<Image>($"Canvas/gameOver/Chip{place}").Color);
+            Assert.Equal(Seat.All[seatsInOrder[place - 1] - 1].Color, world.Component<Image>($"Canvas/gameOver/Chip{place}").Color);
         }
 
         Assert.False(world.Object("Canvas/GameStart/TurnBanner").ActiveSelf, "the banner gives way to the podium");

@@ -90,7 +90,7 @@ public sealed class SettingsFileTests : IDisposable
     public void SavedSettings_ReadBackTheSame_AndReplaceTheFileWhole()
     {
         var settings = new GameSettings { SoundOn = false, Volume = 0.35f, FieldOfView = 48.5f, ColourBlind = true }
-            .WithSeat(2, new SeatSetup(SeatKind.Computer, "Cy", SeatSetup.Colors[2]));
+            .WithSeat(2, new SeatSetup(SeatKind.Computer, "Cy", Seat.All[2].Color));
         File.WriteAllText(PathOf, "{ \"volume\": 0.1 }");
 
         SettingsFile.Save(PathOf, settings);

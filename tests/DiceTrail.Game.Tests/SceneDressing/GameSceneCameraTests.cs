@@ -16,8 +16,6 @@ public sealed class GameSceneCameraTests
     private const string Panel = "Canvas/GameStart/CameraPanel";
     private const string FovSlider = Panel + "/Fov";
 
-    private static readonly string[] SeatNames = ["One", "Two", "Three", "Four"];
-
     private readonly GameWorld world = new();
 
     private Camera Camera => world.Component<Camera>(CameraPath);
@@ -131,7 +129,7 @@ public sealed class GameSceneCameraTests
     public void SeatToken_FlipsOverWhenPressed_AndBackOnTheSecondPress(int seat)
     {
         world.ClickPlay();
-        var token = world.Object($"Board/Tokens/Token{SeatNames[seat - 1]}").Transform;
+        var token = world.Object($"Board/Tokens/Token{Seat.Of(seat).Name}").Transform;
         var face = token.Find("Face")!;
         var start = token.Rotation;
 

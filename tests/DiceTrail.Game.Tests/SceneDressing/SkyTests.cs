@@ -160,7 +160,7 @@ public sealed class SkyTests
     private static skyController Sky(Stage stage, Action<skyController>? setUp = null) =>
         stage.Object("Sky", setUp: o =>
         {
-            o.AddComponent<MeshRenderer>().mesh = "sky";
+            o.AddComponent<MeshRenderer>().mesh = GameMeshes.Sky;
             var sky = o.AddComponent<skyController>();
             setUp?.Invoke(sky);
         }).GetComponent<skyController>()!;

@@ -3,6 +3,7 @@ using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Maths;
 using DiceTrail.Engine.Rendering;
 using DiceTrail.Engine.Testing;
+using DiceTrail.Game.SceneDressing;
 
 namespace DiceTrail.Game.Tests.SceneDressing;
 
@@ -13,6 +14,7 @@ internal sealed class Stage
     {
         Host = new HeadlessHost(new RuntimeOptions { IsPlaying = isPlaying }, frameSeconds);
         Runtime.Time.MaxDelta = 10f;
+        Runtime.Meshes.Register(GameMeshes.All);
     }
 
     public HeadlessHost Host { get; }

@@ -22,8 +22,6 @@ internal sealed class GameWorld
     public const string LeaveButtonPath = "Canvas/pauseUI/Confirm/Box/Leave";
     public const string KeepButtonPath = "Canvas/pauseUI/Confirm/Box/Keep";
 
-    private static readonly string[] SeatNames = ["One", "Two", "Three", "Four"];
-
     /// <summary>Opens a scene of the build list, or an edited copy of the game scene (which then has no build index).</summary>
     public GameWorld(int seed = 7, AdSettings? ads = null, int scene = GameScene, SceneEdit? edit = null, string? assetsRoot = null, GameSettings? settings = null, bool playing = true)
     {
@@ -68,7 +66,7 @@ internal sealed class GameWorld
 
     public static AdSettings AdSettingsFile() => AdSettings.Load(Path.Combine(Repo.Assets, "ads.json"));
 
-    public static string RollButtonPath(int seat) => "Canvas/GameStart/Roll" + SeatNames[seat - 1];
+    public static string RollButtonPath(int seat) => Seat.Of(seat).RollButtonPath;
 
     public T Component<T>(string path)
         where T : Component =>
@@ -85,15 +83,15 @@ internal sealed class GameWorld
 
     public SceneObject PausePanel => Object("Canvas/pauseUI");
 
-    public SceneObject Arrow(int seat) => Object($"Board/Seat{SeatNames[seat - 1]}/Arrow");
+    public SceneObject Arrow(int seat) => Object($"{Seat.Of(seat).BoardObjectPath}/Arrow");
 
-    public SceneObject Piece(int seat) => Object($"Board/Seat{SeatNames[seat - 1]}/Piece");
+    public SceneObject Piece(int seat) => Object($"{Seat.Of(seat).BoardObjectPath}/Piece");
 
-    public SceneObject Fireworks(int seat) => Object($"Board/Seat{SeatNames[seat - 1]}/Fireworks");
+    public SceneObject Fireworks(int seat) => Object($"{Seat.Of(seat).BoardObjectPath}/Fireworks");
 
-    public SceneObject Smoke(int seat) => Object($"Board/Seat{SeatNames[seat - 1]}/Piece/Smoke");
+    public SceneObject Smoke(int seat) => Object($"{Seat.Of(seat).BoardObjectPath}/Piece/Smoke");
 
-    public SceneObject Waypoint(int seat, int index) => Object($"Board/Seat{SeatNames[seat - 1]}/Path/Waypoint{index:00}");
+    public SceneObject Waypoint(int seat, int index) => Object($"{Seat.Of(seat).BoardObjectPath}/Path/Waypoint{index:00}");
 
     public bool HasRigidbody(int seat) => Piece(seat).GetComponent<Rigidbody>() is not null;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DiceTrail.Desktop.Rendering;
 using DiceTrail.Desktop.Rendering.Ui;
+using DiceTrail.Engine.Ads;
 using DiceTrail.Game.Players;
 using DiceTrail.Game.Stats;
 using Raylib_cs;
@@ -17,7 +18,7 @@ public sealed class StatisticsPart : LoopPart
     public const string ScriptedKey = "f3";
 
     private const float PanelX = 24f;
-    private const float PanelY = AdOverlay.BannerHeight + 16f;
+    private const float PanelY = BannerState.BandHeight + 16f;
     private const float PanelWidth = 1032f;
     private const float Padding = 28f;
     private const float HeadingSize = 44f;

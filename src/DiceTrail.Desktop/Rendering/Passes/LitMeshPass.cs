@@ -1,5 +1,6 @@
 using System.Numerics;
 using DiceTrail.Engine.Rendering;
+using DiceTrail.Game.SceneDressing;
 using Raylib_cs;
 
 namespace DiceTrail.Desktop.Rendering.Passes;
@@ -27,25 +28,25 @@ public sealed class LitMeshPass : RenderPass
     {
         ArgumentNullException.ThrowIfNull(assets);
         meshes = assets.Meshes;
-        disc = meshes.Find(MeshNames.Disc);
+        disc = meshes.Find(GameMeshes.Pip);
 
-        // Engine mesh names to library meshes, with the fix that gives each the engine's proportions.
+        // Scene mesh names to library meshes, with the fix that gives each the scene's proportions.
         var half = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-        Add("cube", MeshNames.Cube, Matrix4x4.Identity);
-        Add("tile", MeshNames.Tile, Matrix4x4.CreateScale(1f, 5f, 1f));
-        Add("sphere", MeshNames.Sphere, Matrix4x4.Identity);
-        Add("cylinder", MeshNames.Cylinder, Matrix4x4.Identity);
-        Add("piece", MeshNames.Pawn, half);
-        Add("piece-cone", MeshNames.ConePiece, Matrix4x4.CreateRotationY(MathF.PI) * half);
-        Add("piece-tower", MeshNames.TowerPiece, Matrix4x4.CreateRotationY(MathF.PI / 4f) * half);
-        Add("piece-gem", MeshNames.GemPiece, half);
-        Add("arrow", MeshNames.Arrow, half * Matrix4x4.CreateRotationX(-MathF.PI / 2f));
-        Add("die", MeshNames.Die, Matrix4x4.Identity);
-        Add("pip", MeshNames.Disc, Matrix4x4.Identity);
-        Add("plane", MeshNames.Cube, Matrix4x4.CreateScale(10f, 0.01f, 10f));
-        Add("trophy", MeshNames.Trophy, Matrix4x4.Identity);
-        Add("pine", MeshNames.Pine, Matrix4x4.Identity);
-        Add("bird", MeshNames.Bird, Matrix4x4.Identity);
+        Add(GameMeshes.Cube, Matrix4x4.Identity);
+        Add(GameMeshes.Tile, Matrix4x4.CreateScale(1f, 5f, 1f));
+        Add(GameMeshes.Sphere, Matrix4x4.Identity);
+        Add(GameMeshes.Cylinder, Matrix4x4.Identity);
+        Add(GameMeshes.Piece, half);
+        Add(GameMeshes.ConePiece, Matrix4x4.CreateRotationY(MathF.PI) * half);
+        Add(GameMeshes.TowerPiece, Matrix4x4.CreateRotationY(MathF.PI / 4f) * half);
+        Add(GameMeshes.GemPiece, half);
+        Add(GameMeshes.Arrow, half * Matrix4x4.CreateRotationX(-MathF.PI / 2f));
+        Add(GameMeshes.Die, Matrix4x4.Identity);
+        Add(GameMeshes.Pip, Matrix4x4.Identity);
+        Add(GameMeshes.Plane, GameMeshes.Cube, Matrix4x4.CreateScale(10f, 0.01f, 10f));
+        Add(GameMeshes.Trophy, Matrix4x4.Identity);
+        Add(GameMeshes.Pine, Matrix4x4.Identity);
+        Add(GameMeshes.Bird, Matrix4x4.Identity);
     }
 
     /// <inheritdoc/>
@@ -94,6 +95,8 @@ public sealed class LitMeshPass : RenderPass
             meshes.Draw(disc, Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(ground), ShadowTint);
         }
     }
+
+    private void Add(string name, Matrix4x4 fix) => Add(name, name, fix);
 
     private void Add(string engineName, string libraryName, Matrix4x4 fix)
     {

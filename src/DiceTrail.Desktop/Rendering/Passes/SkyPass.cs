@@ -1,6 +1,7 @@
 using System.Numerics;
 using DiceTrail.Desktop.Rendering.Scenery;
 using DiceTrail.Engine.Rendering;
+using DiceTrail.Game.SceneDressing;
 using Raylib_cs;
 
 namespace DiceTrail.Desktop.Rendering.Passes;
@@ -17,7 +18,7 @@ public sealed class SkyPass : RenderPass
     public const int DomeSlices = 16;
     public const int DomeRings = 8;
 
-    private const string SkyMesh = "sky";
+    private const string SkyMesh = GameMeshes.Sky;
 
     private readonly Shader? shader;
     private readonly Mesh dome;

@@ -14,7 +14,7 @@ namespace DiceTrail.Desktop.Rendering.Passes;
 /// </summary>
 public sealed class WaterPass : RenderPass
 {
-    private const string WaterMesh = "water";
+    private const string WaterMesh = GameMeshes.Water;
 
     private readonly TerrainModel terrain;
     private readonly Action<string> log;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Rendering;
+using DiceTrail.Game.SceneDressing;
 using Raylib_cs;
 
 namespace DiceTrail.Desktop.Rendering.Scenery;
@@ -13,7 +14,7 @@ namespace DiceTrail.Desktop.Rendering.Scenery;
 /// </summary>
 public sealed class TerrainModel : IDisposable
 {
-    private const string WaterMesh = "water";
+    private const string WaterMesh = GameMeshes.Water;
 
     private Terrain? builtFor;
     private int builtLod = -1;
