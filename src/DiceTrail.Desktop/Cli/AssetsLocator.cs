@@ -3,8 +3,8 @@ namespace DiceTrail.Desktop.Cli;
 /// <summary>
 /// Finds the assets folder when --assets is not given: the one next to the executable, else the
 /// first one found walking up from the current directory, then from the executable's folder.
-/// An assets folder counts only when it holds build.json (the build output carries a bare
-/// assets/shaders folder).
+/// The build and publish output carry a copy of every asset beside the executable, so a built
+/// program runs from anywhere. An assets folder counts only when it holds build.json.
 /// </summary>
 public static class AssetsLocator
 {

@@ -88,8 +88,20 @@ public sealed class GameWindow : IDisposable
         // Esc pauses the game rather than closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
+        SetIcon();
         Raylib.SetTargetFPS(options.VSync ? 0 : options.TargetFps);
         return new GameWindow(options, baseFolder);
+    }
+
+    /// <summary>Gives the window the game's die as its icon (GLFW copies the pixels).</summary>
+    private static unsafe void SetIcon()
+    {
+        const int size = 64;
+        var pixels = WindowIconPixels.Draw(size);
+        fixed (byte* data = pixels)
+        {
+            Raylib.SetWindowIcon(new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     /// <summary>Closes the window and the GL context.</summary>

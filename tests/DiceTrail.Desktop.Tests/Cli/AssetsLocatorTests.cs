@@ -35,6 +35,23 @@ public sealed class AssetsLocatorTests
         Assert.Null(AssetsLocator.Find(exe, exe));
     }
 
+    [Fact]
+    public void BuildOutput_CarriesEveryAssetFile_SoTheProgramRunsOutsideTheTree()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, AssetsLocator.FolderName);
+        var files = Directory.GetFiles(Repo.Assets, "*", SearchOption.AllDirectories);
+
+        Assert.NotEmpty(files);
+        foreach (var file in files)
+        {
+            var copy = Path.Combine(shipped, Path.GetRelativePath(Repo.Assets, file));
+            Assert.True(File.Exists(copy), $"{copy} is missing from the build output");
+            Assert.True(File.ReadAllBytes(file).AsSpan().SequenceEqual(File.ReadAllBytes(copy)), $"{copy} differs from {file}");
+        }
+
+        Assert.Equal(shipped, AssetsLocator.Find(AppContext.BaseDirectory, Path.GetTempPath()));
+    }
+
     private static string Folder(TempFolder temp, string relative)
     {
         return Directory.CreateDirectory(Path.Combine(temp.Path, relative)).FullName;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using DiceTrail.Engine.Ads;
 using DiceTrail.Engine.Core;
 
@@ -74,7 +73,7 @@ public sealed class AdSettingsTests : IDisposable
     [Fact]
     public void ShippedAdsFile_IsWellFormed_WithTwoDistinctUnits()
     {
-        var settings = AdSettings.Load(RepoFile("assets/ads.json"));
+        var settings = AdSettings.Load(Path.Combine(Repo.Assets, "ads.json"));
 
         Assert.NotEqual(settings.RewardedAdUnitId, settings.BannerAdUnitId);
         Assert.Equal((0.9, 1.5, 0.05, 5.0), (settings.FillRate, settings.LoadLatencySeconds, settings.DisplayFailureRate, settings.AdLengthSeconds));
@@ -156,17 +155,6 @@ public sealed class AdSettingsTests : IDisposable
         Assert.DoesNotContain(Key[..20], text, StringComparison.Ordinal);
         Assert.DoesNotContain(Rewarded, text, StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain(Banner[..15], text, StringComparison.Ordinal);
-    }
-
-    private static string RepoFile(string relative, [CallerFilePath] string thisFile = "")
-    {
-        var directory = Path.GetDirectoryName(thisFile);
-        while (directory is not null && !File.Exists(Path.Combine(directory, "DiceTrail.slnx")))
-        {
-            directory = Path.GetDirectoryName(directory);
-        }
-
-        return Path.Combine(directory ?? throw new InvalidOperationException("The repository root was not found above " + thisFile), relative);
     }
 
     private string Write(string json)
