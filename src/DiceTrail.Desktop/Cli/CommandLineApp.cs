@@ -143,13 +143,13 @@ public sealed class CommandLineApp
             return parsed.Invoke(invocation);
         }
 
-        foreach (var error in parsed.Errors)
+        // One line an error, and where the options are told, rather than the whole help.
+        for (var i = 0; i < parsed.Errors.Count; i++)
         {
-            stderr.WriteLine(Prefix + OneLine(error.Message));
+            var line = Prefix + OneLine(parsed.Errors[i].Message);
+            stderr.WriteLine(i == parsed.Errors.Count - 1 ? $"{line} (see {string.Join(' ', ["dicetrail", .. CommandPath(parsed), "--help"])})" : line);
         }
 
-        stderr.WriteLine();
-        root.Parse([.. CommandPath(parsed), "--help"]).Invoke(new InvocationConfiguration { Output = stderr, Error = stderr });
         return UsageExitCode;
     }
 
@@ -233,6 +233,13 @@ public sealed class CommandLineApp
             return ReportStartupError(error, stderr);
         }
 
+        var scripted = parsed.GetValue(presses) is { Length: > 0 } given ? given : null;
+        if (ObjectPathCheck.Problem(assetsRoot, sceneIndex ?? 0, parsed.GetValue(select), scripted, host.SceneTemplates) is { } missing)
+        {
+            stderr.WriteLine(Prefix + OneLine(missing));
+            return UsageExitCode;
+        }
+
         // raylib takes the whole process down when it cannot open a window, so ask first.
         var probe = host.ProbeDisplay();
         host.Startup.Mark("probe");
@@ -253,7 +260,7 @@ public sealed class CommandLineApp
             shot is null ? null : Path.GetFullPath(shot, host.CurrentDirectory),
             parsed.GetValue(stats),
             assetsRoot,
-            parsed.GetValue(presses) is { Length: > 0 } scripted ? scripted : null,
+            scripted,
             parsed.GetValue(time),
             parsed.GetValue(edit),
             parsed.GetValue(saveTo) is { } target ? Path.GetFullPath(target, host.CurrentDirectory) : null,

@@ -178,6 +178,14 @@ internal static class OptionRules
             return value;
         }
 
+        // Digits that do not fit are a number out of range, not a typing slip.
+        var digits = text.AsSpan().TrimStart("+-");
+        if (digits.Length > 0 && !digits.ContainsAnyExceptInRange('0', '9'))
+        {
+            result.AddError(string.Create(CultureInfo.InvariantCulture, $"{name} {text}: out of range; it must lie between {int.MinValue} and {int.MaxValue}."));
+            return null;
+        }
+
         result.AddError(string.Create(CultureInfo.InvariantCulture, $"{name} {text}: not a whole number."));
         return null;
     }

@@ -15,6 +15,10 @@ public sealed class CommandLineTests
     [InlineData("--frames 0", "--frames must be 1 or more, not 0.")]
     [InlineData("--frames -3", "--frames must be 1 or more, not -3.")]
     [InlineData("--frames many", "--frames many: not a whole number.")]
+    [InlineData("--seed 99999999999", "--seed 99999999999: out of range; it must lie between -2147483648 and 2147483647.")]
+    [InlineData("--seed -2147483649", "--seed -2147483649: out of range; it must lie between -2147483648 and 2147483647.")]
+    [InlineData("--seed 12a", "--seed 12a: not a whole number.")]
+    [InlineData("--frames 3000000000", "--frames 3000000000: out of range; it must lie between -2147483648 and 2147483647.")]
     [InlineData("--scene -1", "--scene must be 0 or more, not -1.")]
     [InlineData("--time -5", "--time must be 0 or more, not -5.")]
     [InlineData("--time 1.5", "--time 1.5: not a whole number.")]
@@ -43,15 +47,40 @@ public sealed class CommandLineTests
     [InlineData("--press 5:resize:99x540", "--press 5:resize:99x540: \"resize:99x540\": a resize is resize:WxH in screen pixels, each from 100 to 8192, as in resize:960x540.")]
     [InlineData("--press 5:resize:-960x540", "--press 5:resize:-960x540: \"resize:-960x540\": a resize is resize:WxH in screen pixels, each from 100 to 8192, as in resize:960x540.")]
     [InlineData("--press 5:resize:960x540x2", "--press 5:resize:960x540x2: \"resize:960x540x2\": a resize is resize:WxH in screen pixels, each from 100 to 8192, as in resize:960x540.")]
-    public void BadRootOption_ExitsTwo_WithTheFaultAndUsageOnStandardError(string args, string message)
+    public void BadRootOption_ExitsTwo_WithOneLineNamingTheFault_AndPointingToHelp(string args, string message)
     {
         var run = CliRun.Of(args);
 
         Assert.Equal(CommandLineApp.UsageExitCode, run.ExitCode);
-        Assert.StartsWith("dicetrail: " + message, run.Error, StringComparison.Ordinal);
-        Assert.Contains("Usage:", run.Error, StringComparison.Ordinal);
-        Assert.Contains("--screenshot <FILE>", run.Error, StringComparison.Ordinal);
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("dicetrail: " + message, line, StringComparison.Ordinal);
+        Assert.EndsWith(" (see dicetrail --help)", line, StringComparison.Ordinal);
         Assert.Equal(string.Empty, run.Output);
+        Assert.Null(run.Session);
+    }
+
+    [Fact]
+    public void SeveralFaults_EachGetOneLine_AndTheLastPointsToHelp()
+    {
+        var run = CliRun.Of("--frames 0 --speed 0");
+
+        Assert.Equal(CommandLineApp.UsageExitCode, run.ExitCode);
+        Assert.Equal(
+            ["dicetrail: --frames must be 1 or more, not 0.", "dicetrail: --speed must be 1 or more, not 0. (see dicetrail --help)"],
+            run.Error.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Theory]
+    [InlineData("--scene 1 --select Board/NoSuchSeat", "--select Board/NoSuchSeat: the scene \"game\" (build index 1) has no object at \"Board/NoSuchSeat\".")]
+    [InlineData("--select Board/SeatOne/Piece", "--select Board/SeatOne/Piece: the scene \"start\" (build index 0) has no object at \"Board/SeatOne/Piece\".")]
+    [InlineData("--press 10:Canvas/gameINI/Ply", "--press 10:Canvas/gameINI/Ply: no scene of the build list has a button at \"Canvas/gameINI/Ply\".")]
+    [InlineData("--press 10:Canvas/gameINI/Play --press 40:Board/SeatOne/Piece", "--press 40:Board/SeatOne/Piece: no scene of the build list has a button at \"Board/SeatOne/Piece\".")]
+    public void ObjectPathThatLeadsNowhere_ExitsTwo_NamingThePath_BeforeAnyWindow(string args, string message)
+    {
+        var run = CliRun.Of([.. args.Split(' '), "--assets", Assets]);
+
+        Assert.Equal(CommandLineApp.UsageExitCode, run.ExitCode);
+        Assert.Equal("dicetrail: " + message, run.Error.Trim());
         Assert.Null(run.Session);
     }
 
@@ -59,17 +88,21 @@ public sealed class CommandLineTests
     [InlineData("simulate", "Option '--matches' is required.")]
     [InlineData("simulate --matches 0", "--matches must be 1 or more, not 0.")]
     [InlineData("simulate --matches ten", "--matches ten: not a whole number.")]
+    [InlineData("simulate --matches 2 --seed 4294967296", "--seed 4294967296: out of range; it must lie between -2147483648 and 2147483647.")]
     [InlineData("simulate --matches 2 --jobs 0", "--jobs must be 1 or more, not 0.")]
     [InlineData("simulate --matches 9 --seed 2147483640", "--seed 2147483640 with --matches 9 runs past the largest seed, 2147483647.")]
     [InlineData("simulate --matches 2 --frames 3", "Unrecognized command or argument '--frames'")]
-    public void BadSimulateOption_ExitsTwo_WithTheSimulateUsage(string args, string message)
+    public void BadSimulateOption_ExitsTwo_WithOneLine_PointingToTheSimulateHelp(string args, string message)
     {
         var run = CliRun.Of(args);
 
         Assert.Equal(CommandLineApp.UsageExitCode, run.ExitCode);
-        Assert.StartsWith("dicetrail: " + message, run.Error, StringComparison.Ordinal);
-        Assert.Contains(" simulate [options]", run.Error, StringComparison.Ordinal);
-        Assert.Contains("--matches <N>", run.Error, StringComparison.Ordinal);
+        // "--frames 3" is two unknown words, so two lines.
+        var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.InRange(lines.Length, 1, 2);
+        Assert.StartsWith("dicetrail: " + message, lines[0], StringComparison.Ordinal);
+        Assert.All(lines, line => Assert.StartsWith("dicetrail: ", line, StringComparison.Ordinal));
+        Assert.EndsWith(" (see dicetrail simulate --help)", lines[^1], StringComparison.Ordinal);
         Assert.Equal(string.Empty, run.Output);
     }
 

@@ -86,13 +86,12 @@ public sealed class ProgramTests
     }
 
     [Fact]
-    public void UnknownOption_ExitsTwo_WithUsage()
+    public void UnknownOption_ExitsTwo_WithOneLinePointingToHelp()
     {
         var run = Dicetrail.Run(["--no-such-option"]);
 
         Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Contains("Unrecognized command or argument '--no-such-option'", run.Error, StringComparison.Ordinal);
-        Assert.Contains("Usage:", run.Error, StringComparison.Ordinal);
+        Assert.Equal("dicetrail: Unrecognized command or argument '--no-such-option'. (see dicetrail --help)", run.Error.Trim());
     }
 
     private static bool SigIntIgnoredHere()
