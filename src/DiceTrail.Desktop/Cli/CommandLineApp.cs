@@ -128,6 +128,7 @@ public sealed class CommandLineApp
         root.Options.Add(select);
         root.Options.Add(assets);
         root.Subcommands.Add(new SimulateCommand(stdout, stderr, host).Command);
+        root.Subcommands.Add(new ServeCommand(stdout, stderr, host).Command);
         root.SetAction(Play);
     }
 

@@ -7,6 +7,7 @@ using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Physics;
 using DiceTrail.Engine.Timing;
 using DiceTrail.Engine.UI;
+using DiceTrail.Game.DiceProps;
 
 namespace DiceTrail.Game.Match;
 
@@ -40,6 +41,8 @@ public sealed class buttonhandleplayerone : Component
     [SerializeField]
     private int waypointIndex;
 
+    private IRollSource? rollSource;
+
     /// <summary>The index at which the next walk begins.</summary>
     internal int WaypointIndex => waypointIndex;
 
@@ -60,16 +63,23 @@ public sealed class buttonhandleplayerone : Component
         rb = player.GetComponent<Rigidbody>()!;
         rb.Position = waypoints[waypointIndex].Position;
         isPlayerDone = false;
+        rollSource = Runtime.Services.TryGet<IRollSource>();
     }
 
     private void TaskOnClick()
     {
+        var dealt = 0;
+        if (rollSource is not null && !rollSource.TryTake(this, out dealt))
+        {
+            return;
+        }
+
         dice.SetActive(true);
         isPlayerMoving = true;
         SceneRefs.On<Button>(Transform, this).Interactable = false;
         Transform.RotateAround(dice.Transform.Position, Vector3.UnitY, 20f * Time.Delta);
         SceneRefs.Present(audioSource, this, "AudioSource on its own object").Play();
-        randomno = Random.Range(1, 7);
+        randomno = rollSource is null ? Random.Range(1, 7) : dealt;
         myText.Text = randomno.ToString(CultureInfo.InvariantCulture);
         moveP(randomno);
     }

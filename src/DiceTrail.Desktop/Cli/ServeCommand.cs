@@ -1,0 +1,114 @@
+using System.CommandLine;
+using DiceTrail.Server;
+using Microsoft.Extensions.Hosting;
+
+namespace DiceTrail.Desktop.Cli;
+
+/// <summary>
+/// `dicetrail serve [--urls URL] [--store memory] [--speed N] [--cert FILE]`: runs a table server until
+/// Ctrl+C. Its tables play the game's own match headless; players reach it with --host and --join.
+/// </summary>
+public sealed class ServeCommand
+{
+    private readonly TextWriter stdout;
+    private readonly TextWriter stderr;
+    private readonly DesktopHost host;
+    private readonly Option<string?> assets;
+
+    private readonly Option<string> urls = new("--urls")
+    {
+        Description = "Where to listen (semicolon-separated; https needs --cert). Plain http is for loopback and the LAN.",
+        HelpName = "URL",
+        DefaultValueFactory = _ => "http://127.0.0.1:5080",
+    };
+
+    private readonly Option<string> store = new("--store")
+    {
+        Description = "Where tables are kept: memory (this process only).",
+        HelpName = "STORE",
+        DefaultValueFactory = _ => "memory",
+    };
+
+    private readonly Option<double> speed = new("--speed")
+    {
+        Description = "Run every table's match this many times faster than real time (above 0, at most 1000).",
+        HelpName = "N",
+        DefaultValueFactory = _ => 1,
+    };
+
+    private readonly Option<string?> cert = new("--cert")
+    {
+        Description = "A PKCS#12 (.pfx) certificate for https addresses; its password is read from " + ServerHost.CertificatePasswordVariable + ".",
+        HelpName = "FILE",
+    };
+
+    public ServeCommand(TextWriter stdout, TextWriter stderr, DesktopHost host)
+    {
+        this.stdout = stdout ?? throw new ArgumentNullException(nameof(stdout));
+        this.stderr = stderr ?? throw new ArgumentNullException(nameof(stderr));
+        this.host = host ?? throw new ArgumentNullException(nameof(host));
+        assets = CommandLineApp.AssetsOption(host);
+        speed.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<double>() is var given && !(given is > 0 and <= 1000))
+            {
+                result.AddError($"--speed {given} is not above 0 and at most 1000.");
+            }
+        });
+        store.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string>() is var given && given != "memory")
+            {
+                result.AddError($"--store {given}: the stores are memory.");
+            }
+        });
+        Command = new Command("serve", "Run a table server for online play (dicetrail --host, --join).");
+        Command.Options.Add(urls);
+        Command.Options.Add(store);
+        Command.Options.Add(speed);
+        Command.Options.Add(cert);
+        Command.Options.Add(assets);
+        Command.SetAction(Run);
+    }
+
+    public Command Command { get; }
+
+    private int Run(ParseResult parsed)
+    {
+        var assetsRoot = CommandLineApp.ResolveAssets(parsed.GetValue(assets), host);
+        if (assetsRoot is null)
+        {
+            stderr.WriteLine(CommandLineApp.NoAssetsMessage());
+            return CommandLineApp.UsageExitCode;
+        }
+
+        var certificate = parsed.GetValue(cert) is { } file ? Path.GetFullPath(file, host.CurrentDirectory) : null;
+        var listen = parsed.GetValue(urls)!;
+        if (listen.Contains("https:", StringComparison.OrdinalIgnoreCase) && certificate is null)
+        {
+            stderr.WriteLine("dicetrail: --urls has an https address but no --cert was given");
+            return CommandLineApp.UsageExitCode;
+        }
+
+        try
+        {
+            using var app = ServerHost.Build(new ServerOptions
+            {
+                AssetsRoot = assetsRoot,
+                Urls = listen,
+                Speed = parsed.GetValue(speed),
+                CertificateFile = certificate,
+            });
+            app.StartAsync().GetAwaiter().GetResult();
+            stdout.WriteLine($"dicetrail serve: tables on {listen}; Ctrl+C stops");
+            stdout.Flush();
+            app.WaitForShutdownAsync().GetAwaiter().GetResult();
+            return 0;
+        }
+        catch (Exception error) when (error is IOException or InvalidOperationException or System.Security.Cryptography.CryptographicException)
+        {
+            stderr.WriteLine("dicetrail serve: " + CommandLineApp.OneLine(error.Message));
+            return 1;
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using DiceTrail.Server.Protocol;
+using Microsoft.AspNetCore.SignalR.Client;
+
+namespace DiceTrail.Server.Client;
+
+/// <summary>
+/// A connection to a table server, as the window, the load driver and the tests use it: host, join or
+/// rejoin a table, start it, press the own roll button, and hear the table's events and seats.
+/// </summary>
+public sealed class TableClient : IAsyncDisposable
+{
+    private readonly HubConnection connection;
+
+    public TableClient(Uri server)
+    {
+        ArgumentNullException.ThrowIfNull(server);
+        connection = new HubConnectionBuilder()
+            .WithUrl(new Uri(server, TableProtocol.HubPath))
+            .Build();
+        connection.On<TableEvent>(TableProtocol.EventCall, e => EventReceived?.Invoke(e));
+        connection.On<SeatView[]>(TableProtocol.SeatsCall, s => SeatsReceived?.Invoke(s));
+        connection.On<TableView>(TableProtocol.StartedCall, v => Started?.Invoke(v));
+        connection.Closed += error =>
+        {
+            Closed?.Invoke(error);
+            return Task.CompletedTask;
+        };
+    }
+
+    /// <summary>Raised on the connection's thread for each event of the table's log, in the server's order.</summary>
+    public event Action<TableEvent>? EventReceived;
+
+    public event Action<SeatView[]>? SeatsReceived;
+
+    public event Action<TableView>? Started;
+
+    public event Action<Exception?>? Closed;
+
+    public bool Connected => connection.State == HubConnectionState.Connected;
+
+    public Task ConnectAsync(CancellationToken cancel = default) => connection.StartAsync(cancel);
+
+    public Task<JoinReply> HostAsync(string? name, int version = TableProtocol.Version) =>
+        connection.InvokeAsync<JoinReply>("Host", version, name);
+
+    public Task<JoinReply> JoinAsync(string code, string? name, int version = TableProtocol.Version) =>
+        connection.InvokeAsync<JoinReply>("Join", version, code, name);
+
+    public Task<JoinReply> RejoinAsync(string code, string token, int version = TableProtocol.Version) =>
+        connection.InvokeAsync<JoinReply>("Rejoin", version, code, token);
+
+    public Task<Reply> StartAsync() => connection.InvokeAsync<Reply>("Start");
+
+    public Task<Reply> PressAsync() => connection.InvokeAsync<Reply>("Press");
+
+    /// <summary>Sends a call by name with any arguments (for testing what the server makes of odd messages).</summary>
+    internal Task<T> InvokeRawAsync<T>(string method, params object?[] args) => connection.InvokeCoreAsync<T>(method, args);
+
+    public ValueTask DisposeAsync() => connection.DisposeAsync();
+}

@@ -1,0 +1,53 @@
+using DiceTrail.Server.Hubs;
+using DiceTrail.Server.Protocol;
+using DiceTrail.Server.Tables;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace DiceTrail.Server;
+
+/// <summary>Builds the table server: ASP.NET Core with the SignalR table hub, its tables and the ticker that plays them.</summary>
+public static class ServerHost
+{
+    public const string CertificatePasswordVariable = "DICETRAIL_CERT_PASSWORD";
+
+    public static WebApplication Build(ServerOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.WebHost.UseUrls(options.Urls);
+        if (options.CertificateFile is { } certificate)
+        {
+            var password = Environment.GetEnvironmentVariable(CertificatePasswordVariable);
+            builder.WebHost.ConfigureKestrel(kestrel => kestrel.ConfigureHttpsDefaults(https =>
+                https.ServerCertificate = System.Security.Cryptography.X509Certificates.X509CertificateLoader.LoadPkcs12FromFile(certificate, password)));
+        }
+
+        builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        builder.Logging.AddFilter("DiceTrail", LogLevel.Information);
+        builder.Services.AddSingleton(options.Clock);
+        builder.Services.AddSingleton(new TableAssets(options.AssetsRoot));
+        builder.Services.AddSingleton(services => new TableRegistry(services.GetRequiredService<TableAssets>(), options.Clock, options.Speed));
+        builder.Services.AddSingleton<TableOutbox>();
+        builder.Services.AddHostedService<TableTicker>();
+        builder.Services.AddSignalR(hub =>
+        {
+            hub.MaximumReceiveMessageSize = TableProtocol.MaxMessageBytes;
+            hub.MaximumParallelInvocationsPerClient = 1;
+            hub.EnableDetailedErrors = false;
+            hub.AddFilter<GuardFilter>();
+        });
+
+        var app = builder.Build();
+
+        // The outbox listens to the registry from its construction on, before the first table opens.
+        app.Services.GetRequiredService<TableOutbox>();
+        app.MapHub<TableHub>(TableProtocol.HubPath);
+        app.MapGet("/", () => Results.Text($"DiceTrail table server, protocol {TableProtocol.Version}\n"));
+        return app;
+    }
+}

@@ -1,0 +1,110 @@
+using DiceTrail.Engine.Ads;
+using DiceTrail.Engine.Core;
+using DiceTrail.Engine.Scenes;
+using DiceTrail.Engine.UI;
+using DiceTrail.Game;
+using DiceTrail.Game.DiceProps;
+using DiceTrail.Game.Match;
+using DiceTrail.Game.Players;
+
+namespace DiceTrail.Server.Tables;
+
+/// <summary>
+/// One match of the game scene in a headless game runtime that takes its rolls from the given dice:
+/// the game's own components decide whose button is lit, what a roll does and when the game is over.
+/// The server plays its tables with it and a client replays a finished match with it.
+/// </summary>
+public sealed class TableMatch
+{
+    /// <summary>Game seconds of one frame; a longer advance is cut into frames of this length.</summary>
+    public const double FrameSeconds = 1.0 / 30.0;
+
+    private readonly Runtime runtime;
+    private readonly GameManagerScript manager;
+    private readonly buttonhandleplayerone[] players = new buttonhandleplayerone[TableSeats];
+    private readonly Button[] buttons = new Button[TableSeats];
+    private readonly int[] placings = new int[TableSeats];
+    private int finished;
+    private string? fault;
+
+    private const int TableSeats = GameSettings.SeatCount;
+
+    public TableMatch(TableAssets assets, IRollSource dice)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        ArgumentNullException.ThrowIfNull(dice);
+        runtime = GameRuntime.Create(new GameRuntimeOptions
+        {
+            AssetsRoot = assets.Root,
+            AdSettings = assets.Ads,
+            SceneTemplates = assets.Templates,
+        });
+        runtime.Services.Add(dice);
+        runtime.Faulted += f => fault ??= f.Line;
+        runtime.Scenes.Load(GameRuntime.GameSceneIndex);
+        manager = runtime.Scenes.Active.FindByPath("GameManager")?.GetComponent<GameManagerScript>()
+            ?? throw new InvalidOperationException($"Scene {GameRuntime.GameSceneIndex} has no GameManager with a GameManagerScript.");
+        runtime.Tick(FrameSeconds);
+        manager.PLAY();
+        Transform[] holders = [manager.buttonOne, manager.buttonTwo, manager.buttonThree, manager.buttonFour];
+        for (var i = 0; i < TableSeats; i++)
+        {
+            players[i] = holders[i].GetComponent<buttonhandleplayerone>()!;
+            buttons[i] = holders[i].GetComponent<Button>()!;
+        }
+    }
+
+    /// <summary>Game seconds played.</summary>
+    public double GameSeconds => runtime.Time.ScaledPrecise;
+
+    /// <summary>The seat (1 to 4) whose roll button is lit, or 0.</summary>
+    public int LitSeat
+    {
+        get
+        {
+            for (var i = 0; i < TableSeats; i++)
+            {
+                if (buttons[i].Interactable)
+                {
+                    return i + 1;
+                }
+            }
+
+            return 0;
+        }
+    }
+
+    public bool IsOver => manager.gameOver.ActiveSelf;
+
+    /// <summary>A fault a component raised, which stops the match from being trusted; null while there is none.</summary>
+    public string? Fault => fault;
+
+    /// <summary>Each seat's place, seat 1 first: 1 to 3 in the order they completed, 0 for none yet.</summary>
+    public int[] Placings => (int[])placings.Clone();
+
+    /// <summary>Runs one frame of at most <see cref="FrameSeconds"/>.</summary>
+    public void Frame(double gameSeconds) => runtime.Tick(Math.Min(gameSeconds, FrameSeconds));
+
+    /// <summary>Presses a seat's roll button and returns the roll, or 0 when the button did not take the press.</summary>
+    public int Press(int seat)
+    {
+        var i = seat - 1;
+        if (!buttons[i].Interactable)
+        {
+            return 0;
+        }
+
+        buttons[i].Click();
+        if (buttons[i].Interactable)
+        {
+            return 0;
+        }
+
+        if (players[i].complete && placings[i] == 0)
+        {
+            placings[i] = ++finished;
+        }
+
+        return players[i].LastRoll;
+    }
+}

@@ -1,0 +1,43 @@
+using DiceTrail.Server;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace DiceTrail.Server.Tests.Support;
+
+/// <summary>A table server on a free loopback port, for one test.</summary>
+internal sealed class RunningServer : IAsyncDisposable
+{
+    private readonly WebApplication app;
+
+    private RunningServer(WebApplication app, Uri address)
+    {
+        this.app = app;
+        Address = address;
+    }
+
+    public Uri Address { get; }
+
+    public IServiceProvider Services => app.Services;
+
+    public static async Task<RunningServer> StartAsync(double speed = 40, TimeProvider? clock = null)
+    {
+        var app = ServerHost.Build(new ServerOptions
+        {
+            AssetsRoot = Repo.Assets,
+            Urls = "http://127.0.0.1:0",
+            Speed = speed,
+            Clock = clock ?? TimeProvider.System,
+        });
+        await app.StartAsync();
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        return new RunningServer(app, new Uri(address));
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync();
+        await app.DisposeAsync();
+    }
+}

@@ -1,0 +1,61 @@
+using System.Collections.Concurrent;
+using DiceTrail.Server.Client;
+using DiceTrail.Server.Protocol;
+
+namespace DiceTrail.Server.Tests.Support;
+
+/// <summary>A test's player: a connected client with its seat, recording every event it hears.</summary>
+internal sealed class Seated : IAsyncDisposable
+{
+    private readonly TaskCompletionSource<TableEvent> over = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private Seated(TableClient client)
+    {
+        Client = client;
+        client.EventReceived += e =>
+        {
+            Events.Enqueue(e);
+            if (e.Kind == TableEventKind.Turn && e.Seat == Seat && AutoPress)
+            {
+                _ = client.PressAsync();
+            }
+
+            if (e.Kind == TableEventKind.Over)
+            {
+                over.TrySetResult(e);
+            }
+        };
+    }
+
+    public TableClient Client { get; }
+
+    public JoinReply Reply { get; private set; } = new("not yet seated");
+
+    public int Seat => Reply.Seat;
+
+    /// <summary>Presses its own button as soon as it lights.</summary>
+    public bool AutoPress { get; set; } = true;
+
+    public ConcurrentQueue<TableEvent> Events { get; } = new();
+
+    public static async Task<Seated> HostAsync(Uri server, string name = "Host")
+    {
+        var seated = new Seated(new TableClient(server));
+        await seated.Client.ConnectAsync();
+        seated.Reply = await seated.Client.HostAsync(name);
+        return seated;
+    }
+
+    public static async Task<Seated> JoinAsync(Uri server, string code, string name = "Guest")
+    {
+        var seated = new Seated(new TableClient(server));
+        await seated.Client.ConnectAsync();
+        seated.Reply = await seated.Client.JoinAsync(code, name);
+        return seated;
+    }
+
+    /// <summary>The game-over event; fails the test after <paramref name="seconds"/>.</summary>
+    public async Task<TableEvent> OverAsync(double seconds = 60) => await over.Task.WaitAsync(TimeSpan.FromSeconds(seconds));
+
+    public ValueTask DisposeAsync() => Client.DisposeAsync();
+}
