@@ -11,7 +11,7 @@ public static class TableProtocol
     /// <summary>The largest message a client may send, in bytes; SignalR closes a connection that sends a bigger one.</summary>
     public const long MaxMessageBytes = 4096;
 
-    public const int Seats = 4;
+    public const int Seats = DiceTrail.Game.Players.Seat.Count;
 
     /// <summary>The server to the client: one event of the table's log.</summary>
     public const string EventCall = "Event";

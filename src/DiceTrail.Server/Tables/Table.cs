@@ -42,7 +42,7 @@ public sealed class Table
         Speed = speed;
         for (var i = 0; i < seats.Length; i++)
         {
-            seats[i] = new TableSeat { Name = SeatSetup.DefaultNames[i] };
+            seats[i] = new TableSeat { Name = Seat.All[i].DefaultName };
         }
     }
 
@@ -102,7 +102,7 @@ public sealed class Table
                 var token = Secrets.NewSeatToken();
                 seats[i].TokenHash = Secrets.TokenHash(token);
                 seats[i].ConnectionId = connectionId;
-                seats[i].Name = PlayerName.Clean(name, SeatSetup.DefaultNames[i]);
+                seats[i].Name = PlayerName.Clean(name, Seat.All[i].DefaultName);
                 SeatsChanged?.Invoke(this);
                 return new JoinReply(null, i + 1, token, ViewLocked());
             }
