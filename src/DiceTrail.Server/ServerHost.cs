@@ -1,4 +1,5 @@
 using DiceTrail.Server.Hubs;
+using DiceTrail.Server.Load;
 using DiceTrail.Server.Protocol;
 using DiceTrail.Server.Tables;
 using Microsoft.AspNetCore.Builder;
@@ -33,7 +34,8 @@ public static class ServerHost
         builder.Services.AddSingleton(new TableAssets(options.AssetsRoot));
         builder.Services.AddSingleton(services => new TableRegistry(services.GetRequiredService<TableAssets>(), options.Clock, options.Speed));
         builder.Services.AddSingleton<TableOutbox>();
-        builder.Services.AddHostedService<TableTicker>();
+        builder.Services.AddSingleton<TableTicker>();
+        builder.Services.AddHostedService(services => services.GetRequiredService<TableTicker>());
         builder.Services.AddSignalR(hub =>
         {
             hub.MaximumReceiveMessageSize = TableProtocol.MaxMessageBytes;
@@ -48,6 +50,17 @@ public static class ServerHost
         app.Services.GetRequiredService<TableOutbox>();
         app.MapHub<TableHub>(TableProtocol.HubPath);
         app.MapGet("/", () => Results.Text($"DiceTrail table server, protocol {TableProtocol.Version}\n"));
+        app.MapGet(ServerStats.Path, (HttpContext http, TableRegistry registry, TableTicker ticker) =>
+        {
+            // A full collection on demand is for whoever runs the server, not for the world.
+            if (http.Connection.RemoteIpAddress is not { } from || !System.Net.IPAddress.IsLoopback(from))
+            {
+                return Results.NotFound();
+            }
+
+            var heap = GC.GetTotalMemory(forceFullCollection: true);
+            return Results.Json(new ServerStats(registry.Count, registry.LiveCount, heap, ticker.TakeSlowestMilliseconds(), TableTicker.Period.TotalMilliseconds));
+        });
         return app;
     }
 }

@@ -81,6 +81,7 @@ public sealed class CommandLineApp
         HelpName = "PATH",
     };
 
+    private readonly Online.OnlineOptions online = new();
     private readonly Option<string?> saveTo;
     private readonly Option<string?> screenshot;
     private readonly Option<string?> assets;
@@ -127,8 +128,10 @@ public sealed class CommandLineApp
         root.Options.Add(saveTo);
         root.Options.Add(select);
         root.Options.Add(assets);
+        online.AddTo(root);
         root.Subcommands.Add(new SimulateCommand(stdout, stderr, host).Command);
         root.Subcommands.Add(new ServeCommand(stdout, stderr, host).Command);
+        root.Subcommands.Add(new LoadTestCommand(stdout).Command);
         root.SetAction(Play);
     }
 
@@ -267,7 +270,8 @@ public sealed class CommandLineApp
             parsed.GetValue(saveTo) is { } target ? Path.GetFullPath(target, host.CurrentDirectory) : null,
             parsed.GetValue(select),
             host.CurrentDirectory,
-            parsed.GetValue(speed));
+            parsed.GetValue(speed))
+        { Online = online.Read(parsed) };
         return host.RunSession(options, stdout, stderr);
     }
 }

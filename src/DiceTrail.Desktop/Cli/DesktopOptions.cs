@@ -32,4 +32,7 @@ public sealed record DesktopOptions(
     int Speed = 1)
 {
     public const int MaxSpeed = 60;
+
+    /// <summary>A seat at an online table (--host, --join); null plays locally.</summary>
+    public Online.OnlineTable? Online { get; init; }
 }

@@ -3,6 +3,7 @@ using DiceTrail.Desktop.Audio;
 using DiceTrail.Desktop.Cli;
 using DiceTrail.Desktop.Editor;
 using DiceTrail.Desktop.Loop.Parts;
+using DiceTrail.Desktop.Online;
 using DiceTrail.Desktop.Platform;
 using DiceTrail.Desktop.Rendering;
 using DiceTrail.Engine.Core;
@@ -46,6 +47,9 @@ public sealed class DesktopLoop : IDisposable
     /// <summary>Where set-up and the first frame mark their steps; --stats prints them at exit.</summary>
     public StartupTimeline? Startup { get; init; }
 
+    /// <summary>This window's seat at an online table; null for local play.</summary>
+    public OnlineSession? Online { get; init; }
+
     /// <summary>The parts in the order they run.</summary>
     public IReadOnlyList<LoopPart> Parts => parts;
 
@@ -83,6 +87,11 @@ public sealed class DesktopLoop : IDisposable
         parts.Add(new GameKeysPart(runtime));
         parts.Add(new ViewKeysPart(runtime));
         parts.Add(new ScriptedPressPart(runtime));
+        if (Online is not null)
+        {
+            parts.Add(new OnlineTablePart(Online, text));
+        }
+
         parts.Add(new SoundPart(new EngineAudio(synth, log), synth));
         parts.Add(inspector.Overlay);
         parts.Add(new FrameStatsPart(Startup));

@@ -1,5 +1,6 @@
 using DiceTrail.Desktop.Cli;
 using DiceTrail.Desktop.Loop;
+using DiceTrail.Desktop.Online;
 using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Scenes;
 using DiceTrail.Game;
@@ -24,9 +25,22 @@ public static class GameSession
         var settingsPath = Path.Combine(UserConfigFolder.Locate(Environment.GetEnvironmentVariable), SettingsFile.FileName);
         var settings = SettingsFile.Load(settingsPath, output.WriteLine);
         startup?.Mark("settings");
-        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = options.Seed, AssetsRoot = options.AssetsRoot, Settings = settings, IsPlaying = !options.Edit, SceneTemplates = templates });
+        // At an online table a full-screen advert would stop this window's match while the table plays on: none fills there.
+        var ads = options.Online is null ? null : GameRuntime.LoadAdSettings(options.AssetsRoot) with { FillRate = 0 };
+        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = options.Seed, AssetsRoot = options.AssetsRoot, Settings = settings, IsPlaying = !options.Edit, SceneTemplates = templates, AdSettings = ads });
         runtime.Log.AddSink(output.WriteLine);
-        GameData.Of(runtime).SettingsChanged += changed => Save(settingsPath, changed, runtime);
+        using var online = OnlineStart.Connect(options, runtime, output, error);
+        if (options.Online is not null && online is null)
+        {
+            return 1;
+        }
+
+        // An online table's names are the table's, not the player's to keep.
+        if (online is null)
+        {
+            GameData.Of(runtime).SettingsChanged += changed => Save(settingsPath, changed, runtime);
+        }
+
         runtime.Time.StartAt(options.StartTime);
         runtime.Time.Scale = options.Speed;
         startup?.Mark("runtime");
@@ -40,7 +54,7 @@ public static class GameSession
         startup?.Mark("window");
         try
         {
-            runtime.Scenes.Load(options.SceneIndex ?? 0);
+            runtime.Scenes.Load(online is null ? options.SceneIndex ?? 0 : GameRuntime.GameSceneIndex);
             startup?.Mark("scene");
         }
         catch (SceneFileException broken)
@@ -49,7 +63,7 @@ public static class GameSession
             return 2;
         }
 
-        return Play(runtime, window, options, output, startup);
+        return Play(runtime, window, options, output, startup, online?.Session);
     }
 
     private static void Save(string path, GameSettings settings, Runtime runtime)
@@ -64,9 +78,9 @@ public static class GameSession
         }
     }
 
-    private static int Play(Runtime runtime, GameWindow window, DesktopOptions options, TextWriter output, StartupTimeline? startup)
+    private static int Play(Runtime runtime, GameWindow window, DesktopOptions options, TextWriter output, StartupTimeline? startup, OnlineSession? online)
     {
-        using var loop = new DesktopLoop(runtime, window, options, output.WriteLine) { Startup = startup };
+        using var loop = new DesktopLoop(runtime, window, options, output.WriteLine) { Startup = startup, Online = online };
         loop.SetUp();
         return loop.Run();
     }

@@ -49,6 +49,9 @@ public sealed class buttonhandleplayerone : Component
     /// <summary>The last roll, 1 to 6; 0 before the first.</summary>
     internal int LastRoll => randomno;
 
+    /// <summary>Rolls this player has made; a click that made none leaves it.</summary>
+    internal int RollsMade { get; private set; }
+
     internal int PathLength => waypoints.Length;
 
     internal Transform Waypoint(int index) => waypoints[index];
@@ -80,6 +83,7 @@ public sealed class buttonhandleplayerone : Component
         Transform.RotateAround(dice.Transform.Position, Vector3.UnitY, 20f * Time.Delta);
         SceneRefs.Present(audioSource, this, "AudioSource on its own object").Play();
         randomno = rollSource is null ? Random.Range(1, 7) : dealt;
+        RollsMade++;
         myText.Text = randomno.ToString(CultureInfo.InvariantCulture);
         moveP(randomno);
     }

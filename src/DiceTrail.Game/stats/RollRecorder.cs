@@ -6,35 +6,36 @@ using DiceTrail.Game.Players;
 namespace DiceTrail.Game.Stats;
 
 /// <summary>
-/// Counts every roll into the game data's tally, which outlives the scene: it hears each roll button's
-/// click and reads the roll the player made in that frame's input step. It changes nothing in the match.
+/// Counts every roll into the game data's tally, which outlives the scene: each frame it reads the rolls
+/// the players made since the last. A click that made no roll (an online client's, which only asks its
+/// server) counts nothing. It changes nothing in the match.
 /// </summary>
 public sealed class RollRecorder : Component
 {
     /// <summary>The four players, seat one first.</summary>
     public buttonhandleplayerone[] players = [];
 
-    private readonly bool[] clicked = new bool[GameSettings.SeatCount];
+    private readonly int[] seen = new int[GameSettings.SeatCount];
     private RollCounts rolls = null!;
 
     protected override void Start()
     {
         rolls = GameData.Of(Runtime).Rolls;
-        for (var i = 0; i < players.Length && i < clicked.Length; i++)
+        for (var i = 0; i < players.Length && i < seen.Length; i++)
         {
-            var seat = i;
-            players[i].yourButton.OnClick.AddListener(() => clicked[seat] = true);
+            seen[i] = players[i].RollsMade;
         }
     }
 
-    // The player rolls in its own click listener, which may run before or after this one; by Update it has.
+    // A player rolls at most once a frame (its button goes dark at the roll), so one look a frame sees every roll.
     protected override void Update()
     {
-        for (var i = 0; i < clicked.Length; i++)
+        for (var i = 0; i < players.Length && i < seen.Length; i++)
         {
-            if (clicked[i])
+            var made = players[i].RollsMade;
+            if (made != seen[i])
             {
-                clicked[i] = false;
+                seen[i] = made;
                 rolls.Record(i + 1, players[i].LastRoll);
             }
         }

@@ -64,6 +64,9 @@ public sealed class Table
 
     public bool IsOver { get { lock (gate) { return over; } } }
 
+    /// <summary>When the game-over screen showed; null while the match goes on.</summary>
+    public DateTimeOffset? FinishedAt { get; private set; }
+
     /// <summary>Opens a table with a fresh secret and join code.</summary>
     public static Table Open(TableAssets assets, TimeProvider clock, double speed)
     {
@@ -305,10 +308,14 @@ public sealed class Table
             RollLocked(lit);
         }
 
-        if (match.IsOver && !over)
+        if (match!.IsOver && !over)
         {
             over = true;
+            FinishedAt = now;
             Emit(new TableEvent(events.Count + 1, TableEventKind.Over, 0, 0, Convert.ToHexStringLower(secret), match.Placings));
+
+            // A finished table keeps its log for late readers; its runtime is no longer needed.
+            match = null;
         }
     }
 

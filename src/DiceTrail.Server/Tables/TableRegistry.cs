@@ -25,7 +25,25 @@ public sealed class TableRegistry
 
     public double Speed { get; }
 
+    /// <summary>How long a finished table stays for its players to read, before it is let go.</summary>
+    public static readonly TimeSpan KeepFinished = TimeSpan.FromMinutes(10);
+
     public int Count => tables.Count;
+
+    /// <summary>Tables whose match is not over.</summary>
+    public int LiveCount
+    {
+        get
+        {
+            var live = 0;
+            foreach (var table in tables.Values)
+            {
+                live += table.IsOver ? 0 : 1;
+            }
+
+            return live;
+        }
+    }
 
     public Table Open()
     {
@@ -38,12 +56,17 @@ public sealed class TableRegistry
 
     public Table? Find(string? code) => Secrets.NormalizeCode(code) is { } key && tables.TryGetValue(key, out var table) ? table : null;
 
-    /// <summary>Plays every table up to now.</summary>
+    /// <summary>Plays every table up to now, and lets go of tables finished long ago.</summary>
     public void AdvanceAll()
     {
-        foreach (var table in tables.Values)
+        var now = clock.GetUtcNow();
+        foreach (var (code, table) in tables)
         {
             table.Advance();
+            if (table.FinishedAt is { } finished && now - finished > KeepFinished)
+            {
+                tables.TryRemove(code, out _);
+            }
         }
     }
 }

@@ -1,0 +1,44 @@
+using DiceTrail.Desktop.Cli;
+using DiceTrail.Engine.Core;
+
+namespace DiceTrail.Desktop.Online;
+
+/// <summary>Takes the seat the command line asked for before the window opens, and says where to share the join code.</summary>
+public sealed class OnlineStart : IDisposable
+{
+    private OnlineStart(OnlineSession session)
+    {
+        Session = session;
+    }
+
+    public OnlineSession Session { get; }
+
+    /// <summary>The session for an online launch, null for local play or when the seat could not be had (the reason on <paramref name="error"/>).</summary>
+    public static OnlineStart? Connect(DesktopOptions options, Runtime runtime, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        if (options.Online is not { } table)
+        {
+            return null;
+        }
+
+        try
+        {
+            var session = OnlineSession.ConnectAsync(table, options.AssetsRoot).GetAwaiter().GetResult();
+            session.Attach(runtime);
+            output.WriteLine(table.Hosts
+                ? $"online: hosting a table on {table.Server}; others join with: dicetrail --server {table.Server} --join {session.CodeForPeople}"
+                : $"online: seat {session.Seat} at the table on {table.Server}");
+            return new OnlineStart(session);
+        }
+        catch (Exception failed) when (failed is InvalidOperationException or HttpRequestException or IOException or TimeoutException)
+        {
+            error.WriteLine($"dicetrail: {CommandLineApp.OneLine(failed.Message)}");
+            return null;
+        }
+    }
+
+    public void Dispose() => Session.DisposeAsync().AsTask().GetAwaiter().GetResult();
+}
