@@ -1,5 +1,6 @@
 using DiceTrail.Engine.Ads;
 using DiceTrail.Engine.Core;
+using DiceTrail.Game.Ads;
 using DiceTrail.Game.Players;
 using DiceTrail.Game.SceneDressing;
 
@@ -36,6 +37,7 @@ public static class GameRuntime
         runtime.Scenes.AddComponentAssembly(typeof(GameRuntime).Assembly);
         runtime.Meshes.Register(GameMeshes.All);
         runtime.Services.Add(new GameData(options.Settings ?? GameSettings.Defaults, options.Seed));
+        runtime.Services.Add(new AttractAdvertCloser(runtime));
         return runtime;
     }
 

@@ -164,14 +164,7 @@ public sealed class DesktopLoop : IDisposable
             parts[i].Update(frame);
         }
 
-        if (frame.GameSuspended)
-        {
-            runtime.TickSuspended(delta);
-        }
-        else
-        {
-            runtime.Tick(delta);
-        }
+        runtime.Tick(delta);
 
         for (var i = 0; i < parts.Count; i++)
         {

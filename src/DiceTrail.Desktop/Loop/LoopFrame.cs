@@ -56,9 +56,6 @@ public sealed class LoopFrame
     /// <summary>True once a part has taken the mouse this frame; later parts start no press of their own.</summary>
     public bool MouseTaken { get; private set; }
 
-    /// <summary>True when a part covers the whole game this frame (the full-screen advert): the game stands still.</summary>
-    public bool GameSuspended { get; private set; }
-
     /// <summary>True when a part draws over the whole window opaquely this frame (the full-screen advert): the 3D view and the UI under it are not drawn.</summary>
     public bool WindowCovered { get; private set; }
 
@@ -77,9 +74,6 @@ public sealed class LoopFrame
     /// <summary>This frame's mouse belongs to the calling part.</summary>
     public void TakeMouse() => MouseTaken = true;
 
-    /// <summary>The game under the calling part neither runs nor takes input this frame.</summary>
-    public void SuspendGame() => GameSuspended = true;
-
     /// <summary>The calling part covers the whole window this frame; call it after the engine's frame (in LateUpdate).</summary>
     public void CoverWindow() => WindowCovered = true;
 
@@ -95,7 +89,6 @@ public sealed class LoopFrame
         Mouse = mouse;
         KeyboardTaken = false;
         MouseTaken = false;
-        GameSuspended = false;
         WindowCovered = false;
         ViewJolt = Vector2.Zero;
     }

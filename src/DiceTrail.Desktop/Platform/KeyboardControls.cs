@@ -9,8 +9,8 @@ namespace DiceTrail.Desktop.Platform;
 /// <summary>
 /// The keyboard shortcuts for on-screen buttons. A key queues a press of its button into the
 /// engine's input, which clicks it in the next frame's input step exactly as a click would: not
-/// while the button is hidden, not interactable or covered by another control. While the full-screen
-/// ad covers the game, Space, Enter and Esc press its close button instead. Arrow keys and +/- stand
+/// while the button is hidden, not interactable or covered by another control. Under the full-screen
+/// advert the engine gives Space, Enter and Esc to its close button and drops the rest. Arrow keys and +/- stand
 /// in for the mouse: they turn and zoom the view through the same axes as a drag and the wheel.
 /// </summary>
 public sealed class KeyboardControls
@@ -54,10 +54,10 @@ public sealed class KeyboardControls
         this.runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
     }
 
-    /// <summary>Number 1 to 4: that seat's roll button. Null when nothing was queued (no such seat, or the ad covers the game).</summary>
+    /// <summary>Number 1 to 4: that seat's roll button. Null when nothing was queued (no such seat).</summary>
     public QueuedPress? PressRoll(int seat)
     {
-        if (seat < 1 || seat > rolls.Length || runtime.Ads.IsFullScreenShowing)
+        if (seat < 1 || seat > rolls.Length)
         {
             return null;
         }
@@ -67,14 +67,8 @@ public sealed class KeyboardControls
     }
 
     /// <summary>Space or Enter: the enabled roll button of a person's seat, else the screen's main button; while the ad shows, its close button.</summary>
-    public QueuedPress? PressPrimary()
+    public QueuedPress PressPrimary()
     {
-        if (runtime.Ads.IsFullScreenShowing)
-        {
-            PressAdClose();
-            return null;
-        }
-
         Bind();
 
         // A computer seat rolls for itself: the shortcut never rolls for it.
@@ -88,30 +82,19 @@ public sealed class KeyboardControls
             }
         }
 
-        return runtime.Input.PressButton(candidates);
+        return runtime.Input.PressButton(candidates, closesAdvert: true);
     }
 
     /// <summary>Esc: closes the settings panel, keeps playing from the menu's question, resumes from the pause panel, else the pause button; while the ad shows, its close button.</summary>
-    public QueuedPress? PressPause()
+    public QueuedPress PressPause()
     {
-        if (runtime.Ads.IsFullScreenShowing)
-        {
-            PressAdClose();
-            return null;
-        }
-
         Bind();
-        return runtime.Input.PressButton([.. escapes]);
+        return runtime.Input.PressButton([.. escapes], closesAdvert: true);
     }
 
     /// <summary>A button by its object path, as a click on it would press it.</summary>
-    public QueuedPress? PressPath(string path)
+    public QueuedPress PressPath(string path)
     {
-        if (runtime.Ads.IsFullScreenShowing)
-        {
-            return null;
-        }
-
         return Queue(runtime.Scenes.Active.FindByPath(path)?.GetComponent<Button>());
     }
 
@@ -183,15 +166,6 @@ public sealed class KeyboardControls
         for (var i = 0; i < EscapePaths.Length; i++)
         {
             escapes[i] = scene.FindByPath(EscapePaths[i])?.GetComponent<Button>();
-        }
-    }
-
-    private void PressAdClose()
-    {
-        // The close button only appears once the ad's countdown is over.
-        if (runtime.Ads.CanClose)
-        {
-            runtime.Ads.CloseFullScreen();
         }
     }
 }

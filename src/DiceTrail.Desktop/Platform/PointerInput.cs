@@ -39,13 +39,6 @@ public sealed class PointerInput
         }
     }
 
-    /// <summary>While the game is suspended the engine lets go of held buttons, so the next release is not its own.</summary>
-    public void LetGo()
-    {
-        engineHoldsLeft = false;
-        engineHoldsRight = false;
-    }
-
     private static bool FeedButton(InputState input, MouseButton mouse, PointerButton button, bool held, bool takenByOverlay)
     {
         if (Raylib.IsMouseButtonPressed(mouse) && !takenByOverlay && !held)

@@ -9,8 +9,8 @@ namespace DiceTrail.Desktop.Rendering;
 /// <summary>
 /// Draws what the advertising service shows, the way a phone's ad SDK would over the game: the
 /// banner in its band on its background colour, and the full-screen rewarded ad with its
-/// countdown, close button and "learn more" area. While the full-screen ad is up it takes every
-/// pointer event, and only its own controls act on the service. What of the full-screen ad stands
+/// countdown, close button and "learn more" area, where the engine's advert layout puts them (the
+/// engine gives the advert the taps; this only draws). What of the full-screen ad stands
 /// still (its backdrop, the card's shadow, the words) is painted once into a texture per ad and size,
 /// so a frame under the ad fills its pixels about once.
 /// </summary>
@@ -22,13 +22,11 @@ public sealed class AdOverlay : IDisposable
     private const float CreativeHeight = 150f;
     private const double BannerRefreshSeconds = 15.0;
     private const double ToastSeconds = 1.8;
-    private const float CloseRadius = 58f;
     private const string Stars = "\u2605\u2605\u2605\u2605\u2605";
 
-    private static readonly Vector2 CloseCenter = new(CanvasFit.ReferenceWidth - 112f, 112f);
-    private static readonly UiRectangle CloseArea = new(CanvasFit.ReferenceWidth - 212f, 12f, 200f, 200f);
-    private static readonly UiRectangle ArtCard = new(90f, 270f, 900f, 880f);
-    private static readonly UiRectangle LearnMore = new(160f, 1620f, 760f, 170f);
+    private static readonly Vector2 CloseCenter = FullScreenAdLayout.CloseCenter;
+    private static readonly UiRectangle ArtCard = FullScreenAdLayout.ArtCard;
+    private static readonly UiRectangle LearnMore = FullScreenAdLayout.LearnMore;
     private static readonly Color Ink = new(27, 36, 48, 255);
     private static readonly Color SoftInk = new(102, 112, 133, 255);
     private static readonly Color Hairline = new(221, 226, 234, 255);
@@ -42,10 +40,10 @@ public sealed class AdOverlay : IDisposable
     private readonly NumberText rewardIn = new(100, "Reward in {0} s");
     private PortraitViewport viewport;
     private Vector2 pointer = new(float.NaN);
-    private Control pressedControl;
     private bool bannerPressed;
     private bool wasShowing;
     private int shows;
+    private int clicksSeen;
     private double clickedAt = double.NegativeInfinity;
     private double shownAt;
     private double lastDrawn;
@@ -80,13 +78,6 @@ public sealed class AdOverlay : IDisposable
         }
     }
 
-    private enum Control
-    {
-        None,
-        Close,
-        LearnMore,
-    }
-
     /// <summary>Draws the banner when it is visible and the full-screen ad when it is up. Call last, over the game and its UI.</summary>
     public void Draw(AdService ads, PortraitViewport viewport, double unscaledSeconds)
     {
@@ -97,6 +88,12 @@ public sealed class AdOverlay : IDisposable
             shows++;
             shownAt = unscaledSeconds;
             clickedAt = double.NegativeInfinity;
+        }
+
+        if (ads.FullScreenClickCount != clicksSeen)
+        {
+            clicksSeen = ads.FullScreenClickCount;
+            clickedAt = unscaledSeconds;
         }
 
         wasShowing = showing;
@@ -119,38 +116,20 @@ public sealed class AdOverlay : IDisposable
     }
 
     /// <summary>
-    /// Offers a pointer event to the overlay; true when the overlay takes it and the game must not
-    /// see it. While the full-screen ad is up it takes everything, and a release over the control
-    /// that took the press acts: close (once the countdown allows it) or learn more. Otherwise it
-    /// takes presses on the banner, and the release of a press that began there.
+    /// Offers the mouse to the banner; true when the banner takes it and the game must not see it: a
+    /// press on the banner, and the release of a press that began there. The full-screen advert
+    /// takes nothing here: the engine gives it the player's taps while the game is suspended.
     /// </summary>
-    public bool HandlePointer(AdService ads, PortraitViewport viewport, Vector2 windowPoint, bool pressed, bool released)
+    public bool HandleBannerPointer(AdService ads, PortraitViewport viewport, Vector2 windowPoint, bool pressed, bool released)
     {
         ArgumentNullException.ThrowIfNull(ads);
         pointer = viewport.IsEmpty ? new Vector2(float.NaN) : viewport.WindowToCanvas(windowPoint);
         if (ads.IsFullScreenShowing)
         {
             bannerPressed = false;
-            var over = ControlAt(pointer);
-            if (pressed)
-            {
-                pressedControl = over;
-            }
-
-            if (released)
-            {
-                if (over != Control.None && over == pressedControl)
-                {
-                    Act(ads, over);
-                }
-
-                pressedControl = Control.None;
-            }
-
-            return true;
+            return false;
         }
 
-        pressedControl = Control.None;
         var onBanner = ads.Banner is { IsVisible: true } banner && viewport.Contains(windowPoint) && BandOf(banner).Contains(pointer.X, pointer.Y);
         if (pressed)
         {
@@ -166,31 +145,6 @@ public sealed class AdOverlay : IDisposable
         }
 
         return onBanner || bannerPressed;
-    }
-
-    private void Act(AdService ads, Control control)
-    {
-        if (control == Control.Close && ads.CanClose)
-        {
-            ads.CloseFullScreen();
-        }
-        else if (control == Control.LearnMore)
-        {
-            ads.ClickFullScreen();
-            clickedAt = lastDrawn;
-        }
-    }
-
-    private static Control ControlAt(Vector2 canvasPoint)
-    {
-        if (CloseArea.Contains(canvasPoint.X, canvasPoint.Y))
-        {
-            return Control.Close;
-        }
-
-        return LearnMore.Contains(canvasPoint.X, canvasPoint.Y) || ArtCard.Contains(canvasPoint.X, canvasPoint.Y)
-            ? Control.LearnMore
-            : Control.None;
     }
 
     /// <summary>The banner's band across the canvas at its position.</summary>
@@ -268,7 +222,7 @@ public sealed class AdOverlay : IDisposable
         var index = (shows - 1 + fullScreenAds.Length) % fullScreenAds.Length;
         var ad = fullScreenAds[index];
         var t = (float)(time - shownAt);
-        var hover = ControlAt(pointer);
+        var hover = FullScreenAdLayout.ControlAt(pointer.X, pointer.Y);
 
         // Everything behind goes, bars included, as when an ad takes over a phone's screen.
         var (px, py, pw, ph) = viewport.PixelRect;
@@ -286,11 +240,11 @@ public sealed class AdOverlay : IDisposable
         }
 
         var artBox = Window(ArtCard);
-        UiPaint.Rounded(artBox, Px(56f), UiPaint.Lighten(ad.Brand, hover == Control.LearnMore ? 0.28f : 0.22f));
+        UiPaint.Rounded(artBox, Px(56f), UiPaint.Lighten(ad.Brand, hover == FullScreenAdControl.LearnMore ? 0.28f : 0.22f));
         UiPaint.Rounded(new Rectangle(artBox.X, artBox.Y + (artBox.Height * 0.62f), artBox.Width, artBox.Height * 0.38f), Px(56f), UiPaint.Fade(ad.Deep, 0.28f));
         DrawDiceArt(ad, t);
 
-        DrawLearnMore(ad, t, hover == Control.LearnMore);
+        DrawLearnMore(ad, t, hover == FullScreenAdControl.LearnMore, ads.PressedControl == FullScreenAdControl.LearnMore);
         if (time - clickedAt < ToastSeconds && clickedAt > double.NegativeInfinity)
         {
             var toast = Window(new UiRectangle(290f, 1515f, 500f, 84f));
@@ -298,7 +252,7 @@ public sealed class AdOverlay : IDisposable
             text.DrawCentered("Opening the store\u2026", toast, Px(38f), Color.White);
         }
 
-        DrawCountdown(ads, hover == Control.Close);
+        DrawCountdown(ads, hover == FullScreenAdControl.Close);
     }
 
     /// <summary>The window outside the ad's portrait rectangle, in the ad's deep colour.</summary>
@@ -351,9 +305,9 @@ public sealed class AdOverlay : IDisposable
         viewport = live;
     }
 
-    private void DrawLearnMore(AdCreative ad, float t, bool hovered)
+    private void DrawLearnMore(AdCreative ad, float t, bool hovered, bool heldDown)
     {
-        var pressed = hovered && pressedControl == Control.LearnMore;
+        var pressed = hovered && heldDown;
         var breath = 1f + (0.025f * (0.5f - (0.5f * MathF.Cos(t * MathF.Tau / 1.2f))));
         var scale = pressed ? 0.97f : breath;
         var center = LearnMore.Center;
@@ -373,7 +327,7 @@ public sealed class AdOverlay : IDisposable
     private void DrawCountdown(AdService ads, bool closeHovered)
     {
         var center = Point(CloseCenter.X, CloseCenter.Y);
-        var radius = Px(CloseRadius);
+        var radius = Px(FullScreenAdLayout.CloseRadius);
         var length = Math.Max(ads.Settings.AdLengthSeconds, 0.001);
         if (ads.CanClose)
         {
@@ -384,7 +338,7 @@ public sealed class AdOverlay : IDisposable
             var thick = MathF.Max(Px(10f), 2f);
             Raylib.DrawLineEx(center + new Vector2(-arm, -arm), center + new Vector2(arm, arm), thick, Ink);
             Raylib.DrawLineEx(center + new Vector2(-arm, arm), center + new Vector2(arm, -arm), thick, Ink);
-            DrawRight("Reward unlocked \u2713", CloseCenter.X - CloseRadius - 28f, CloseCenter.Y, 40f, new Color(190, 242, 100, 255));
+            DrawRight("Reward unlocked \u2713", CloseCenter.X - FullScreenAdLayout.CloseRadius - 28f, CloseCenter.Y, 40f, new Color(190, 242, 100, 255));
             return;
         }
 
@@ -394,7 +348,7 @@ public sealed class AdOverlay : IDisposable
         Raylib.DrawRing(center, radius - Px(9f), radius, -90f, -90f + (360f * done), 48, Color.White);
         var count = seconds.Get((int)Math.Ceiling(left));
         text.DrawCentered(count, new Rectangle(center.X - radius, center.Y - radius, radius * 2f, radius * 2f), Px(58f), Color.White, FontStyle.Bold);
-        DrawRight(rewardIn.Get((int)Math.Ceiling(left)), CloseCenter.X - CloseRadius - 28f, CloseCenter.Y, 40f, new Color(255, 255, 255, 220));
+        DrawRight(rewardIn.Get((int)Math.Ceiling(left)), CloseCenter.X - FullScreenAdLayout.CloseRadius - 28f, CloseCenter.Y, 40f, new Color(255, 255, 255, 220));
     }
 
     /// <summary>Three dice tumbling on the art card, each showing a new face after it lands.</summary>

@@ -1,6 +1,8 @@
 using DiceTrail.Engine.Core;
+using DiceTrail.Engine.Input;
 using DiceTrail.Engine.Maths;
 using DiceTrail.Engine.Timing;
+using DiceTrail.Engine.UI;
 
 namespace DiceTrail.Engine.Ads;
 
@@ -40,6 +42,7 @@ public sealed class AdService
     private string fullScreenUnit = "";
     private double fullScreenShownAt;
     private readonly AdSettings? settings;
+    private readonly FullScreenAdInput input;
 
     /// <param name="settings">Null for a runtime without advertising: the service then refuses every request.</param>
     internal AdService(AdSettings? settings, Runtime runtime)
@@ -48,6 +51,7 @@ public sealed class AdService
         this.settings = settings;
         this.runtime = runtime;
         random = new Random(settings?.Seed ?? 0);
+        input = new FullScreenAdInput(this);
     }
 
     public event Action<SdkConfiguration>? Initialized;
@@ -92,6 +96,12 @@ public sealed class AdService
     public bool CanClose =>
         fullScreen == FullScreen.Showing && runtime.Time.UnscaledPrecise + RoutineRunner.DueSlack >= fullScreenShownAt + Settings.AdLengthSeconds;
 
+    /// <summary>The advert's control that the player's held press began on, for drawing it pressed.</summary>
+    public FullScreenAdControl PressedControl => input.Pressed;
+
+    /// <summary>How many times the player has tapped the full-screen advert's "learn more".</summary>
+    public int FullScreenClickCount { get; private set; }
+
     /// <summary>The latest rewarded-ad load requests (up to <see cref="LoadRequestHistory"/>), oldest first.</summary>
     public IReadOnlyList<AdLoadRequest> LoadRequests => loadRequests;
 
@@ -109,6 +119,9 @@ public sealed class AdService
 
     /// <summary>Between a successful show request and the displayed event.</summary>
     internal bool IsFullScreenOpening => fullScreen == FullScreen.Opening;
+
+    /// <summary>Unscaled time the full-screen ad appeared.</summary>
+    internal double FullScreenShownAt => fullScreenShownAt;
 
     /// <summary>Sets the publisher's key; it must come before <see cref="Initialize"/>.</summary>
     public void SetSdkKey(string sdkKey)
@@ -218,6 +231,7 @@ public sealed class AdService
     public void ClickFullScreen()
     {
         RequireFullScreen();
+        FullScreenClickCount++;
         Schedule(runtime.Time.UnscaledPrecise, EventKind.Clicked, fullScreenUnit, 0);
     }
 
@@ -238,6 +252,9 @@ public sealed class AdService
     public void SetBannerBackgroundColor(string adUnitId, Color color) => Banner = BannerOf(adUnitId) with { Background = color };
 
     public void ShowBanner(string adUnitId) => Banner = BannerOf(adUnitId) with { IsVisible = true };
+
+    /// <summary>A suspended frame's input: the player's taps and close keys reach the full-screen advert.</summary>
+    internal void TakeInput(InputState pending, CanvasFit fit) => input.Take(pending, fit, runtime.Time.UnscaledPrecise);
 
     /// <summary>Step 6 of the frame: raises the events that are due, earliest first. Events that handlers
     /// cause wait for the next delivery, so a handler cannot keep one delivery going.</summary>
@@ -294,6 +311,7 @@ public sealed class AdService
             case EventKind.Displayed:
                 fullScreen = FullScreen.Showing;
                 fullScreenShownAt = runtime.Time.UnscaledPrecise;
+                input.Reset();
                 Invoke(RewardedAdDisplayed, unit, nameof(RewardedAdDisplayed));
                 break;
             case EventKind.Clicked:

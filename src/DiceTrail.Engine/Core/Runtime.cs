@@ -54,6 +54,7 @@ public sealed class Runtime
         Ads = new AdService(Options.AdSettings, this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        Picking = new PointerPicker(this);
         Scenes = new SceneManager(this);
     }
 
@@ -102,6 +103,9 @@ public sealed class Runtime
     /// <summary>The mesh names this runtime's scenes may draw, as the game registered them.</summary>
     public MeshCatalogue Meshes { get; } = new();
 
+    /// <summary>What a press at a point of the screen reaches: the advert, the UI, or the 3D view.</summary>
+    public PointerPicker Picking { get; }
+
     /// <summary>The game's own services, which outlive scene reloads as the advertising service does.</summary>
     public ServiceSet Services { get; } = new();
 
@@ -115,8 +119,22 @@ public sealed class Runtime
     /// <summary>True while <see cref="Tick"/> runs a frame.</summary>
     internal bool IsTicking => ticking;
 
+    /// <summary>
+    /// True while the full-screen advert is up, as a phone pauses the game behind one: a frame then
+    /// passes only real time, gives its input to the advert and delivers the advertising events.
+    /// </summary>
+    public bool IsSuspended => Ads.IsFullScreenShowing;
+
+    /// <summary>
+    /// Raised once in each suspended frame, after the advert has had its input and before the
+    /// advertising events: for the game's services that look after a game nobody can touch meanwhile.
+    /// </summary>
+    public event Action? SuspendedFrame;
+
     /// <summary>Runs one frame, in this order: clock, scene switch, starts, input, updates,
-    /// delayed calls (with advertising events), routines, late updates, destroys.</summary>
+    /// delayed calls (with advertising events), routines, late updates, destroys. While
+    /// <see cref="IsSuspended"/>, none of that runs but the clock's real time, the advert's input and
+    /// the advertising events; scaled time stands still and queued input is dropped.</summary>
     public void Tick(double realDeltaSeconds)
     {
         if (ticking)
@@ -127,6 +145,12 @@ public sealed class Runtime
         ticking = true;
         try
         {
+            if (IsSuspended)
+            {
+                RunSuspendedFrame(realDeltaSeconds);
+                return;
+            }
+
             Time.Advance(realDeltaSeconds);
             Scenes.ProcessFrame();
             RunStarts();
@@ -139,30 +163,6 @@ public sealed class Runtime
             RunUpdates(lateUpdaters, LifecycleCall.LateUpdate);
             ApplyDestroys();
             Input.EndFrame();
-        }
-        finally
-        {
-            ticking = false;
-        }
-    }
-
-    /// <summary>
-    /// A frame while the app is suspended behind a full-screen ad, as a phone pauses the game: real
-    /// time passes and the advertising service delivers its events; no component runs and input is dropped.
-    /// </summary>
-    public void TickSuspended(double realDeltaSeconds)
-    {
-        if (ticking)
-        {
-            throw new InvalidOperationException("Runtime.TickSuspended was called from inside a frame.");
-        }
-
-        ticking = true;
-        try
-        {
-            Time.AdvanceSuspended(realDeltaSeconds);
-            Ads.Deliver();
-            Input.DropPending();
         }
         finally
         {
@@ -400,6 +400,23 @@ public sealed class Runtime
         }
 
         return list;
+    }
+
+    private void RunSuspendedFrame(double realDeltaSeconds)
+    {
+        Time.AdvanceSuspended(realDeltaSeconds);
+        Ads.TakeInput(Input, Ui.Fit);
+        try
+        {
+            SuspendedFrame?.Invoke();
+        }
+        catch (Exception fault)
+        {
+            Log.Write($"{fault.GetType().Name}: {fault.Message.ReplaceLineEndings(" ")} (in a {nameof(SuspendedFrame)} handler)");
+        }
+
+        Ads.Deliver();
+        Input.DropPending();
     }
 
     private void RunStarts()

@@ -156,14 +156,25 @@ public sealed class InputState
 
     /// <summary>
     /// Queues a shortcut's press of the first button in <paramref name="candidates"/> that a click at its
-    /// centre would reach now; handled in the next input step, in order with pointer events.
+    /// centre would reach now; handled in the next input step, in order with pointer events. With
+    /// <paramref name="closesAdvert"/>, a press made while the full-screen advert shows goes to its close button.
     /// </summary>
-    public QueuedPress PressButton(IReadOnlyList<Button?> candidates)
+    public QueuedPress PressButton(IReadOnlyList<Button?> candidates, bool closesAdvert = false)
     {
         ArgumentNullException.ThrowIfNull(candidates);
-        var request = new QueuedPress(candidates);
+        var request = new QueuedPress(candidates, closesAdvert);
         pending.Add(new PointerEvent { Kind = PointerEventKind.ButtonPress, X = PointerPixel.X, Y = PointerPixel.Y, Request = request });
         return request;
+    }
+
+    /// <summary>
+    /// Queues a key's action on the game, run in the next input step in order with the pointer's
+    /// events, so that like them it does nothing while the game is suspended.
+    /// </summary>
+    public void QueueCommand(Action command)
+    {
+        ArgumentNullException.ThrowIfNull(command);
+        pending.Add(new PointerEvent { Kind = PointerEventKind.Command, X = PointerPixel.X, Y = PointerPixel.Y, Command = command });
     }
 
     /// <summary>The axis's value this frame; the three mouse axes always exist, any other must have been set first.</summary>
@@ -226,6 +237,9 @@ public sealed class InputState
     }
 
     internal PointerEvent GetPending(int index) => pending[index];
+
+    /// <summary>Every queued event, including those queued after this frame's input step began.</summary>
+    internal int PendingCount => pending.Count;
 
     internal void MarkConsumedByUi(int index)
     {

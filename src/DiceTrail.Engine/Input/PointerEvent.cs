@@ -11,6 +11,9 @@ internal struct PointerEvent
     /// <summary>The buttons a <see cref="PointerEventKind.ButtonPress"/> may press.</summary>
     public QueuedPress? Request;
 
+    /// <summary>What a <see cref="PointerEventKind.Command"/> does.</summary>
+    public Action? Command;
+
     /// <summary>Half of a tap the game makes by itself: it clicks, but leaves the player's own pointer state alone.</summary>
     public bool Tap;
 

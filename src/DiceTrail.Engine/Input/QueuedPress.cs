@@ -8,13 +8,20 @@ namespace DiceTrail.Engine.Input;
 /// </summary>
 public sealed class QueuedPress
 {
-    internal QueuedPress(IReadOnlyList<Button?> candidates)
+    internal QueuedPress(IReadOnlyList<Button?> candidates, bool closesAdvert)
     {
         Candidates = candidates;
+        ClosesAdvert = closesAdvert;
     }
 
     /// <summary>The buttons in order of preference; empty entries are skipped.</summary>
     public IReadOnlyList<Button?> Candidates { get; }
+
+    /// <summary>Under the full-screen advert this press goes to the advert's close button (the keys that back out of a screen).</summary>
+    public bool ClosesAdvert { get; }
+
+    /// <summary>True when the press closed the full-screen advert instead of reaching a button.</summary>
+    public bool ClosedAdvert { get; internal set; }
 
     /// <summary>True once the input step has handled the press.</summary>
     public bool Handled { get; internal set; }

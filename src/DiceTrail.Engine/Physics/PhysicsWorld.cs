@@ -86,17 +86,9 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            var camera = Camera.Main(runtime);
-            if (camera is null)
+            if (runtime.Picking.PickView(new Vector2(pointer.X, pointer.Y)).ViewObject is { } target)
             {
-                continue;
-            }
-
-            // The input's pixels run down from the top; the camera's run up from the bottom.
-            var pixel = new Vector3(pointer.X, runtime.Screen.Height - pointer.Y, 0f);
-            if (Raycast(camera.ScreenPointToRay(pixel), camera.FarClip, out var hit))
-            {
-                SendPointerDown(hit.SceneObject);
+                SendPointerDown(target);
             }
         }
     }

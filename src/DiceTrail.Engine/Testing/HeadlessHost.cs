@@ -29,6 +29,9 @@ public sealed partial class HeadlessHost
 
     public double FrameSeconds { get; set; }
 
+    /// <summary>How long <see cref="RunUntil"/> waits behind a full-screen advert without counting it.</summary>
+    public double SuspendedAllowanceSeconds { get; set; } = 120;
+
     /// <summary>When false, faults are collected in <see cref="Faults"/> and not thrown.</summary>
     public bool FailOnFault { get; set; } = true;
 
@@ -48,26 +51,45 @@ public sealed partial class HeadlessHost
         }
     }
 
-    /// <summary>Runs whole frames until at least <paramref name="seconds"/> more of scaled time have passed.</summary>
+    /// <summary>
+    /// Runs whole frames until at least <paramref name="seconds"/> more of scaled time have passed; frames
+    /// behind a full-screen advert pass none, and up to <see cref="SuspendedAllowanceSeconds"/> of them are waited out.
+    /// </summary>
     public void RunFor(double seconds)
     {
         var end = Runtime.Time.ScaledPrecise + seconds - 1e-9;
         var guard = (long)Math.Ceiling(seconds / Math.Max(FrameSeconds, 1e-9)) + 2;
-        while (Runtime.Time.ScaledPrecise < end && guard-- > 0)
+        var suspendedLeft = (long)Math.Ceiling(SuspendedAllowanceSeconds / Math.Max(FrameSeconds, 1e-9));
+        while (Runtime.Time.ScaledPrecise < end && guard > 0)
         {
+            if (!Runtime.IsSuspended || suspendedLeft-- <= 0)
+            {
+                guard--;
+            }
+
             Step();
         }
     }
 
-    /// <summary>Steps until the condition holds (checked after each frame); false if it never did in time.</summary>
+    /// <summary>
+    /// Steps until the condition holds (checked after each frame); false if it never did within
+    /// <paramref name="maxSeconds"/> of frames in which the game ran. Frames behind a full-screen advert,
+    /// where the game stands still, do not count, up to <see cref="SuspendedAllowanceSeconds"/> of them.
+    /// </summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds)
     {
         var frames = (long)Math.Ceiling(maxSeconds / FrameSeconds);
+        var suspendedLeft = (long)Math.Ceiling(SuspendedAllowanceSeconds / FrameSeconds);
         for (long i = 0; i < frames; i++)
         {
             if (condition())
             {
                 return true;
+            }
+
+            if (Runtime.IsSuspended && suspendedLeft-- > 0)
+            {
+                i--;
             }
 
             Step();

@@ -68,6 +68,12 @@ public sealed class UiSystem
                 continue;
             }
 
+            if (pointer.Kind == PointerEventKind.Command)
+            {
+                RunCommand(pointer.Command!);
+                continue;
+            }
+
             var at = fit.ScreenToCanvas(new Vector2(pointer.X, pointer.Y));
             var hit = HitTest(at.X, at.Y);
             if (pointer.Tap)
@@ -152,6 +158,19 @@ public sealed class UiSystem
         }
 
         return false;
+    }
+
+    // A key's action faults like a component's call: one log line, and the frame goes on.
+    private void RunCommand(Action command)
+    {
+        try
+        {
+            command();
+        }
+        catch (Exception fault)
+        {
+            runtime.Log.Write($"{fault.GetType().Name}: {fault.Message.ReplaceLineEndings(" ")} (in a queued key command)");
+        }
     }
 
     private void PressShortcut(QueuedPress request)

@@ -28,7 +28,7 @@ public sealed class AttractMode : Component
 
     protected override void Update()
     {
-        var reachable = IsOn && !Ads.IsFullScreenShowing ? Reachable() : null;
+        var reachable = IsOn ? Reachable() : null;
         if (reachable != waitingOn)
         {
             waitingOn = reachable;

@@ -7,7 +7,7 @@ namespace DiceTrail.Game.Players;
 /// <summary>
 /// Plays a seat set to the computer: once the seat's own roll button is lit it thinks for a moment,
 /// then taps the button's centre through the engine's input, as a finger would. It never taps while
-/// something covers the button (the pause panel) or while the full-screen advert shows.
+/// something covers the button (the pause panel); under the full-screen advert the game stands still.
 /// </summary>
 public sealed class ComputerSeat : Component
 {
@@ -53,11 +53,6 @@ public sealed class ComputerSeat : Component
             // The tap was taken in this frame's input step; a button still lit means it missed (covered at that moment).
             tapped = false;
             thinking = false;
-        }
-
-        if (Ads.IsFullScreenShowing)
-        {
-            return;
         }
 
         if (!thinking)

@@ -71,7 +71,13 @@ public sealed class MatchSimulator
         long frames = 1;
         while (!manager.gameOver.ActiveSelf)
         {
-            for (var seat = 0; seat < Seats; seat++)
+            // The game stands still under the full-screen advert; the players close it as soon as it lets them.
+            if (runtime.IsSuspended && runtime.Ads.CanClose)
+            {
+                runtime.Ads.CloseFullScreen();
+            }
+
+            for (var seat = 0; seat < Seats && !runtime.IsSuspended; seat++)
             {
                 if (!buttons[seat].Interactable)
                 {
@@ -108,6 +114,6 @@ public sealed class MatchSimulator
             frames++;
         }
 
-        return new MatchResult(seed, runtime.Time.ScaledPrecise, frames, turns, forfeits, placings) { Rolls = GameData.Of(runtime).Rolls };
+        return new MatchResult(seed, runtime.Time.ScaledPrecise, runtime.Time.Frame, turns, forfeits, placings) { Rolls = GameData.Of(runtime).Rolls };
     }
 }

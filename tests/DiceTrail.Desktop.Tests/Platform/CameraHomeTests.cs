@@ -15,19 +15,14 @@ public sealed class CameraHomeTests
 
     public CameraHomeTests()
     {
-        var ads = AdSettings.Load(Path.Combine(Repo.Assets, "ads.json"));
+        var ads = AdSettings.Load(Path.Combine(Repo.Assets, "ads.json")) with { FillRate = 1, DisplayFailureRate = 0 };
         host = new HeadlessHost(GameRuntime.Create(new GameRuntimeOptions { Seed = 3, AssetsRoot = Repo.Assets, AdSettings = ads }));
     }
 
     [Fact]
     public void Home_AfterADragAndAScroll_PutsTheViewBackAtTheNextFrame()
     {
-        host.Runtime.Scenes.Load(1);
-        host.Step();
-        var camera = EngineCamera.Main(host.Runtime)!.Transform;
-        var start = camera.Position;
-        var middle = new Vector2(host.Runtime.Screen.Width / 2f, host.Runtime.Screen.Height / 2f);
-        host.Drag(middle, middle + new Vector2(-200f, 120f), button: Engine.Input.PointerButton.Secondary);
+        var (camera, start) = TurnTheViewOfTheGameScene();
         host.ScrollWheel(-6f);
         Assert.True(Vector3.Distance(start, camera.Position) > 5f);
 
@@ -51,5 +46,31 @@ public sealed class CameraHomeTests
         host.Step();
 
         Assert.Equal(start, camera.Position);
+    }
+
+    [Fact]
+    public void Home_UnderTheFullScreenAdvert_DoesNothing_NotEvenOnceTheAdvertCloses()
+    {
+        var (camera, start) = TurnTheViewOfTheGameScene();
+        Assert.True(host.RunUntil(() => host.Runtime.IsSuspended, 40), "the first advert comes 25 s in");
+
+        Assert.True(new CameraHome(host.Runtime).Reset());
+        host.Step();
+        host.CloseAd();
+        host.Step();
+
+        Assert.True(Vector3.Distance(start, camera.Position) > 5f, "the view was not put back behind the advert");
+    }
+
+    // Opens the game scene and drags its view round with the secondary button: the camera and where it started.
+    private (Engine.Core.Transform Camera, Vector3 Start) TurnTheViewOfTheGameScene()
+    {
+        host.Runtime.Scenes.Load(1);
+        host.Step();
+        var camera = EngineCamera.Main(host.Runtime)!.Transform;
+        var start = camera.Position;
+        var middle = new Vector2(host.Runtime.Screen.Width / 2f, host.Runtime.Screen.Height / 2f);
+        host.Drag(middle, middle + new Vector2(-200f, 120f), button: Engine.Input.PointerButton.Secondary);
+        return (camera, start);
     }
 }

@@ -103,17 +103,20 @@ public sealed class KeyboardControlsTests
         Assert.True(host.RunUntil(() => host.Runtime.Ads.IsFullScreenShowing, 40));
 
         Assert.False(host.Runtime.Ads.CanClose);
-        Assert.Null(keys.PressPrimary());
-        Assert.Null(keys.PressKey("esc"));
-        Assert.Null(keys.PressPath("Canvas/GameStart/Pause"));
+        QueuedPress?[] early = [keys.PressPrimary(), keys.PressKey("esc"), keys.PressPath("Canvas/GameStart/Pause"), keys.PressRoll(1)];
+        host.Step();
+        Assert.All(early, p => Assert.False(p is { Clicked: not null } or { ClosedAdvert: true }));
         Assert.True(host.Runtime.Ads.IsFullScreenShowing);
 
-        while (!host.Runtime.Ads.CanClose)
-        {
-            host.Runtime.TickSuspended(1.0 / 60.0);
-        }
+        Assert.True(host.RunUntil(() => host.Runtime.Ads.CanClose, 10));
+        var roll = keys.PressRoll(1);
+        host.Step();
+        Assert.True(host.Runtime.Ads.IsFullScreenShowing, "a roll key does not close the advert");
+        Assert.Null(roll!.Clicked);
 
-        Assert.Null(keys.PressKey("esc"));
+        var esc = keys.PressKey("esc");
+        host.Step();
+        Assert.True(esc!.ClosedAdvert);
         Assert.False(host.Runtime.Ads.IsFullScreenShowing);
         host.Step();
         Assert.False(Find("Canvas/pauseUI").ActiveSelf, "the key that closed the ad did not also pause the game");

@@ -5,7 +5,7 @@ namespace DiceTrail.Engine.Tests.Core;
 
 public sealed class LifecycleTests
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = new(Ads.FullScreenAdvert.Options());
     private readonly List<string> journal = [];
 
     private Probe Add(string name, Transform? parent = null)
@@ -150,23 +150,26 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void SuspendedFrames_RunNoComponent_FreezeScaledTime_DropInput_ButRealTimeGoesOn()
+    public void FramesUnderTheFullScreenAdvert_RunNoComponent_FreezeScaledTime_DropInput_ButRealTimeGoesOn()
     {
         Add("a");
         host.Step();
+        Ads.FullScreenAdvert.Show(host);
         journal.Clear();
         var scaled = host.Runtime.Time.ScaledPrecise;
         var unscaled = host.Runtime.Time.UnscaledPrecise;
         host.Runtime.Input.SetPointer(10, 10);
         host.Runtime.Input.PressPointer();
 
-        host.Runtime.TickSuspended(0.5);
-        host.Runtime.TickSuspended(0.5);
+        host.Runtime.Tick(0.5);
+        host.Runtime.Tick(0.5);
 
         Assert.Empty(journal);
         Assert.Equal(scaled, host.Runtime.Time.ScaledPrecise);
         Assert.Equal(unscaled + 1.0, host.Runtime.Time.UnscaledPrecise, 9);
         Assert.Equal(0f, host.Runtime.Time.Delta);
+        host.CloseAd();
+        journal.Clear();
         host.Step();
         Assert.Equal(["a.Update", "a.LateUpdate"], journal);
         Assert.False(host.Runtime.Input.PointerPressedThisFrame);

@@ -3,6 +3,7 @@ using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Input;
 using DiceTrail.Engine.Physics;
 using DiceTrail.Engine.Rendering;
+using DiceTrail.Engine.Tests.Ads;
 using DiceTrail.Engine.Tests.Core;
 using DiceTrail.Engine.Tests.UI;
 using DiceTrail.Engine.UI;
@@ -178,11 +179,12 @@ public sealed class DragTests
     }
 
     [Fact]
-    public void SuspendedFrame_LetsGoOfAHeldPress_SoMovingAfterwardsTurnsNothing()
+    public void TheFullScreenAdvert_LetsGoOfAHeldPress_SoMovingAfterwardsTurnsNothing()
     {
         ui.Host.PointerDown(OnTheView);
         ui.Host.PointerMove(OnTheView + new Vector2(30f, 0f));
-        ui.Runtime.TickSuspended(1.0 / 60.0);
+        FullScreenAdvert.Show(ui.Host);
+        ui.Host.CloseAd();
         axes.Clear();
 
         ui.Host.PointerMove(OnTheView + new Vector2(90f, 0f));

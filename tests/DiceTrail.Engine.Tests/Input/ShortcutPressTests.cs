@@ -1,3 +1,4 @@
+using DiceTrail.Engine.Tests.Ads;
 using DiceTrail.Engine.Tests.Core;
 using DiceTrail.Engine.Tests.UI;
 using DiceTrail.Engine.UI;
@@ -100,14 +101,17 @@ public sealed class ShortcutPressTests
     }
 
     [Fact]
-    public void SuspendedFrame_DropsAQueuedPress_Unhandled()
+    public void UnderTheFullScreenAdvert_AQueuedPressReachesNoButton()
     {
+        FullScreenAdvert.Show(ui.Host);
         var press = ui.Runtime.Input.PressButton([first]);
 
-        ui.Runtime.TickSuspended(1.0 / 60.0);
+        ui.Host.Step();
+        ui.Host.CloseAd();
         ui.Host.Step();
 
-        Assert.False(press.Handled);
+        Assert.Null(press.Clicked);
+        Assert.False(press.ClosedAdvert);
         Assert.DoesNotContain("First.click", journal);
     }
 }

@@ -1,5 +1,6 @@
 using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Testing;
+using DiceTrail.Engine.Tests.Ads;
 
 namespace DiceTrail.Engine.Tests.Input;
 
@@ -8,7 +9,7 @@ public sealed class TypedTextTests
     [Fact]
     public void TypedText_ReachesTheNextFrame_ForThatFrameOnly_AndIsDroppedBehindTheAdvert()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(FullScreenAdvert.Options());
         var input = host.Runtime.Input;
         input.TypeText("A");
         input.TypeText("b\b");
@@ -21,8 +22,10 @@ public sealed class TypedTextTests
         host.Step();
         Assert.Equal(["Ab\b", string.Empty], seen);
 
+        FullScreenAdvert.Show(host);
         input.TypeText("lost");
-        host.Runtime.TickSuspended(1.0 / 60.0);
+        host.Step();
+        host.CloseAd();
         host.Step();
         Assert.Equal(string.Empty, seen[^1]);
     }

@@ -15,7 +15,7 @@ internal sealed class UiScene
         Canvas.AddComponent<Canvas>();
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; } = new(Tests.Ads.FullScreenAdvert.Options());
 
     public Runtime Runtime => Host.Runtime;
 

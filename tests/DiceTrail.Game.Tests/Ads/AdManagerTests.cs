@@ -80,7 +80,7 @@ public sealed class AdManagerTests
     [Fact]
     public void ShowAds_WithAnAdReady_ShowsIt_ClosingItLoadsTheNextAtOnce_RewardDisplayedClickedChangeNothing()
     {
-        var world = new GameWorld(ads: Settings(fill: 1));
+        var world = new GameWorld(ads: Settings(fill: 1), closeAdverts: false);
         var journal = new AdJournal(world.Runtime);
         world.Step();
         world.RunFor(25);
@@ -144,7 +144,7 @@ public sealed class AdManagerTests
     /// </summary>
     private static GameWorld ReloadedWorld(AdSettings settings, int reloads)
     {
-        var world = new GameWorld(ads: settings);
+        var world = new GameWorld(ads: settings, closeAdverts: false);
         world.StartMatch();
         for (var i = 0; i < reloads; i++)
         {

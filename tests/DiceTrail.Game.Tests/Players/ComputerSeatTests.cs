@@ -51,13 +51,14 @@ public sealed class ComputerSeatTests
     public void ComputerSeat_NeverPressesWhileTheFullScreenAdvertShows()
     {
         var ads = GameWorld.AdSettingsFile() with { FillRate = 1, DisplayFailureRate = 0, LoadLatencySeconds = 0.1, InitializeLatencySeconds = 0.1 };
-        var world = new GameWorld(ads: ads, settings: SeatPlan.Of("cppp"));
+        var world = new GameWorld(ads: ads, settings: SeatPlan.Of("cppp"), closeAdverts: false);
         world.StartMatch();
         world.RunUntil(() => world.Ads.IsRewardedAdReady(ads.RewardedAdUnitId), 1, "a loaded advert");
-        world.Ads.ShowRewardedAd(ads.RewardedAdUnitId);
         world.RunUntil(() => world.RollButton(1).Interactable, 2, "seat 1 lit");
+        world.Ads.ShowRewardedAd(ads.RewardedAdUnitId);
+        world.Step();
 
-        world.RunFor(ThinkMax * 4);
+        world.Step((int)(ThinkMax * 4 / world.Host.FrameSeconds));
         Assert.True(world.Ads.IsFullScreenShowing);
         Assert.True(world.RollButton(1).Interactable, "the computer waits while the advert covers the game");
 

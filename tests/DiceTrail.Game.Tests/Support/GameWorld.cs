@@ -22,8 +22,12 @@ internal sealed class GameWorld
     public const string LeaveButtonPath = "Canvas/pauseUI/Confirm/Box/Leave";
     public const string KeepButtonPath = "Canvas/pauseUI/Confirm/Box/Keep";
 
-    /// <summary>Opens a scene of the build list, or an edited copy of the game scene (which then has no build index).</summary>
-    public GameWorld(int seed = 7, AdSettings? ads = null, int scene = GameScene, SceneEdit? edit = null, string? assetsRoot = null, GameSettings? settings = null, bool playing = true)
+    /// <summary>
+    /// Opens a scene of the build list, or an edited copy of the game scene (which then has no build index).
+    /// The game stands still under a full-screen advert; with <paramref name="closeAdverts"/> the players
+    /// at the table close it as soon as its close button shows, so a test of the match plays on past it.
+    /// </summary>
+    public GameWorld(int seed = 7, AdSettings? ads = null, int scene = GameScene, SceneEdit? edit = null, string? assetsRoot = null, GameSettings? settings = null, bool playing = true, bool closeAdverts = true)
     {
         Host = new HeadlessHost(GameRuntime.Create(new GameRuntimeOptions
         {
@@ -33,6 +37,17 @@ internal sealed class GameWorld
             Settings = settings,
             IsPlaying = playing,
         }));
+        if (closeAdverts)
+        {
+            Runtime.SuspendedFrame += () =>
+            {
+                if (Runtime.Ads.CanClose)
+                {
+                    Runtime.Ads.CloseFullScreen();
+                }
+            };
+        }
+
         if (edit is null)
         {
             Runtime.Scenes.Load(scene);

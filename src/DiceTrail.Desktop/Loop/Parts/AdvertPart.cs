@@ -1,18 +1,15 @@
-using DiceTrail.Desktop.Platform;
 using DiceTrail.Desktop.Rendering;
-using DiceTrail.Game.Players;
 using Raylib_cs;
 
 namespace DiceTrail.Desktop.Loop.Parts;
 
 /// <summary>
-/// The banner and the full-screen advert: they see the mouse first, and while the full-screen ad
-/// shows the game under it stands still and gets no input, as on a phone.
+/// The banner and the full-screen advert. The banner sees the mouse first; the full-screen advert
+/// covers the window, and the engine gives it the player's taps while the game stands still under it.
 /// </summary>
 public sealed class AdvertPart : LoopPart
 {
     private readonly AdOverlay overlay;
-    private readonly AttractAdvertCloser attract = new();
 
     /// <summary>Creates the part drawing its text through <paramref name="text"/>.</summary>
     public AdvertPart(TextPainter text)
@@ -24,17 +21,9 @@ public sealed class AdvertPart : LoopPart
     public override void Update(LoopFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        var ads = frame.Runtime.Ads;
-        if (overlay.HandlePointer(ads, frame.Ui, frame.Mouse, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left)))
+        if (overlay.HandleBannerPointer(frame.Runtime.Ads, frame.Ui, frame.Mouse, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left)))
         {
             frame.TakeMouse();
-        }
-
-        attract.Update(ads, frame.Runtime.Services.TryGet<GameData>(), frame.Runtime.Time.UnscaledPrecise);
-        if (ads.IsFullScreenShowing)
-        {
-            frame.TakeMouse();
-            frame.SuspendGame();
         }
     }
 

@@ -5,7 +5,6 @@ using DiceTrail.Desktop.Platform;
 using DiceTrail.Engine.Core;
 using DiceTrail.Game.DiceProps;
 using Raylib_cs;
-using EngineCamera = DiceTrail.Engine.Rendering.Camera;
 
 namespace DiceTrail.Desktop.Loop.Parts;
 
@@ -47,8 +46,8 @@ public sealed class DieShakePart : LoopPart
         ArgumentNullException.ThrowIfNull(frame);
         var jolt = ScriptedPresses(frame) | (!frame.KeyboardTaken && Raylib.IsKeyPressed(KeyboardKey.S));
         var (pressed, down, mouse) = Mouse(frame);
-        // While the game is suspended, or the scene is being edited (a click selects), the phone lies still.
-        if (frame.GameSuspended || !runtime.Application.IsPlaying)
+        // While the scene is being edited (a click selects), the phone lies still.
+        if (!runtime.Application.IsPlaying)
         {
             grabbing = false;
             accelerometer.Release();
@@ -159,23 +158,7 @@ public sealed class DieShakePart : LoopPart
         }
     }
 
-    // The press lands on the die prop when nothing of the UI lies over that point and the ray through it meets a shaking die's collider first.
-    private bool PressesTheDie(LoopFrame frame, Vector2 mouse)
-    {
-        var canvas = frame.Ui.WindowToCanvas(mouse);
-        if (!frame.Ui.Contains(mouse) || runtime.Ui.HitTest(canvas.X, canvas.Y) is not null)
-        {
-            return false;
-        }
-
-        var camera = EngineCamera.Main(runtime);
-        if (camera is null)
-        {
-            return false;
-        }
-
-        var pixel = mouse - new Vector2(frame.Scene.X, frame.Scene.Y);
-        var ray = camera.ScreenPointToRay(new Vector3(pixel.X, runtime.Screen.Height - pixel.Y, 0f));
-        return runtime.Physics.Raycast(ray, out var hit) && hit.SceneObject.GetComponent<ShakeDetector>() is not null;
-    }
+    // The press lands on the die prop when the first thing under it is a shaking die's collider.
+    private bool PressesTheDie(LoopFrame frame, Vector2 mouse) =>
+        runtime.Picking.Pick(mouse - new Vector2(frame.Scene.X, frame.Scene.Y)).ViewObject?.GetComponent<ShakeDetector>() is not null;
 }

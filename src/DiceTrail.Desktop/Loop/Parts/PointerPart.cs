@@ -18,14 +18,7 @@ public sealed class PointerPart : LoopPart
     public override void Update(LoopFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        if (!frame.GameSuspended)
-        {
-            // A taken mouse starts no press in the game, but a press the game holds is still released.
-            pointer.Feed(frame.Scene, frame.Mouse, frame.MouseTaken);
-        }
-        else
-        {
-            pointer.LetGo();
-        }
+        // A taken mouse starts no press in the game, but a press the game holds is still released.
+        pointer.Feed(frame.Scene, frame.Mouse, frame.MouseTaken);
     }
 }

@@ -73,13 +73,7 @@ public sealed class ScriptedPressPart : LoopPart
             }
             else
             {
-                var adShowing = runtime.Ads.IsFullScreenShowing;
-                var queued = press.IsButtonPath ? keys.PressPath(press.Control) : keys.PressKey(press.Control);
-                var closedAd = adShowing && !runtime.Ads.IsFullScreenShowing;
-                if (!closedAd)
-                {
-                    waiting.Add((press, queued));
-                }
+                waiting.Add((press, press.IsButtonPath ? keys.PressPath(press.Control) : keys.PressKey(press.Control)));
             }
         }
     }
@@ -91,7 +85,7 @@ public sealed class ScriptedPressPart : LoopPart
         for (var i = 0; i < waiting.Count; i++)
         {
             var (press, queued) = waiting[i];
-            if (queued?.Clicked is null)
+            if (queued is not { Clicked: not null } and not { ClosedAdvert: true })
             {
                 frame.Output($"Scripted press of \"{press.Control}\" at frame {press.Frame} did nothing: the control is hidden, disabled or covered.");
             }

@@ -26,6 +26,6 @@ public sealed class SoundPart : LoopPart
         var settings = GameData.Of(runtime).Settings;
         synth.Mute = !settings.SoundOn;
         synth.Volume = settings.Volume;
-        audio.Play(runtime.Audio, silent: runtime.Ads.IsFullScreenShowing);
+        audio.Play(runtime.Audio, silent: runtime.IsSuspended);
     }
 }

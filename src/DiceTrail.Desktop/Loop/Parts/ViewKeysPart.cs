@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace DiceTrail.Desktop.Loop.Parts;
 
-/// <summary>Arrow keys turn the view and +/- zoom it, through the same mouse axes as a drag and the wheel.</summary>
+/// <summary>Arrow keys turn the view and +/- zoom it, through the same mouse axes as a drag and the wheel (which the engine drops under the full-screen advert).</summary>
 public sealed class ViewKeysPart : LoopPart
 {
     private readonly KeyboardControls keys;
@@ -19,7 +19,7 @@ public sealed class ViewKeysPart : LoopPart
     public override void Update(LoopFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        if (frame.KeyboardTaken || frame.GameSuspended)
+        if (frame.KeyboardTaken)
         {
             return;
         }
