@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using DiceTrail.Game.Players;
 
 namespace DiceTrail.SceneAuthor;
 
@@ -10,6 +11,7 @@ internal static class Players
     private const float RowStep = 128f;
     private const float RowWidth = 960f;
     private const float PlaceStep = 124f;
+    private const float SettingsRowStep = 130f;
 
     /// <summary>Adds everything to do with who plays, once the screens and roll buttons exist.</summary>
     public static void Attach(SceneNode manager, IReadOnlyList<SceneNode> rollButtons, SceneNode title, SceneNode match, SceneNode gameOver, JsonObject click, SceneNode camera)
@@ -83,10 +85,23 @@ internal static class Players
         var panel = title.Parent!.Add(Ui.Panel("SettingsPanel", Ui.Stretch(), "#101a24f8"));
         panel.Add(Ui.Text("Title", Ui.Rect(0.5f, 0f, 0f, BannerState.BandHeight + 60f, 900f, 150f), "SETTINGS", 110f, "#ffffff", bold: true));
         var top = BannerState.BandHeight + 240f;
-        var sound = ToggleRow(panel, "Sound", "Sound", top, click);
-        var palette = ToggleRow(panel, "Palette", "Colour-blind palette", top + 130f, click);
-        var volume = SliderRow(panel, "Volume", "Volume", top + 260f);
-        var fov = SliderRow(panel, "FieldOfView", "Field of view", top + 390f);
+        foreach (var field in SettingsFields.All)
+        {
+            switch (field.Row)
+            {
+                case ToggleRow toggle:
+                    AddToggleRow(panel, toggle.Name, toggle.Caption, top, click);
+                    top += SettingsRowStep;
+                    break;
+                case SliderRow slider:
+                    AddSliderRow(panel, slider.Name, slider.Caption, top);
+                    top += SettingsRowStep;
+                    break;
+                case { } other:
+                    throw new NotSupportedException($"The scene tool cannot build a settings row of kind {other.GetType().Name} yet.");
+            }
+        }
+
         SeatRows(panel, "Seats", 250f, click);
         var done = panel.Add(Ui.Button("Done", Ui.Rect(0.5f, 1f, 0f, -150f, 520f, 170f), "#e8c35a", "DONE", 84f, Json.Listeners(click.DeepClone().AsObject())));
         manager.With("SettingsPanel", new JsonObject
@@ -94,30 +109,22 @@ internal static class Players
             ["panel"] = panel.Ref,
             ["openButton"] = open.RefTo("Button"),
             ["closeButton"] = done.RefTo("Button"),
-            ["soundButton"] = sound.RefTo("Button"),
-            ["soundLabel"] = sound.Children[0].RefTo("Label"),
-            ["volumeSlider"] = volume.slider.RefTo("Slider"),
-            ["fovSlider"] = fov.slider.RefTo("Slider"),
-            ["fovLabel"] = fov.label.RefTo("Label"),
-            ["paletteButton"] = palette.RefTo("Button"),
-            ["paletteLabel"] = palette.Children[0].RefTo("Label"),
-            ["sceneFieldOfView"] = Json.Number(CameraFit.FieldOfView),
         });
     }
 
     /// <summary>A caption on the left and an ON/OFF button on the right; returns the button.</summary>
-    private static SceneNode ToggleRow(SceneNode panel, string name, string caption, float top, JsonObject click)
+    private static void AddToggleRow(SceneNode panel, string name, string caption, float top, JsonObject click)
     {
         var row = panel.Add(new SceneNode(name) { Layer = Layers.UI }.With("UiRect", Ui.Rect(0.5f, 0f, 0f, top, RowWidth, 110f)));
-        row.Add(LeftText("Caption", caption));
-        return row.Add(Ui.Button("Toggle", Ui.Rect(1f, 0.5f, 0f, 0f, 260f, 100f), "#3a4a5a", "ON", 56f, Json.Listeners(click.DeepClone().AsObject())));
+        row.Add(LeftText(SettingsRow.CaptionChild, caption));
+        row.Add(Ui.Button(ToggleRow.ButtonChild, Ui.Rect(1f, 0.5f, 0f, 0f, 260f, 100f), "#3a4a5a", ToggleRow.TextOf(true), 56f, Json.Listeners(click.DeepClone().AsObject())));
     }
 
-    private static (SceneNode slider, SceneNode label) SliderRow(SceneNode panel, string name, string caption, float top)
+    private static void AddSliderRow(SceneNode panel, string name, string caption, float top)
     {
         var row = panel.Add(new SceneNode(name) { Layer = Layers.UI }.With("UiRect", Ui.Rect(0.5f, 0f, 0f, top, RowWidth, 110f)));
-        var label = row.Add(LeftText("Caption", caption));
-        var slider = row.Add(new SceneNode("Slider") { Layer = Layers.UI }
+        row.Add(LeftText(SettingsRow.CaptionChild, caption));
+        row.Add(new SceneNode(SliderRow.SliderChild) { Layer = Layers.UI }
             .With("UiRect", Ui.Rect(1f, 0.5f, 0f, 0f, 480f, 56f))
             .With("Slider", new JsonObject
             {
@@ -126,7 +133,6 @@ internal static class Players
                 ["fillColor"] = "#e8c35a",
                 ["backgroundColor"] = "#3a4a5a",
             }));
-        return (slider, label);
     }
 
     private static SceneNode LeftText(string name, string text) =>

@@ -11,15 +11,19 @@ public sealed record SeatSetup(SeatKind Kind, string Name, Color Color)
     /// <summary>Seat <paramref name="index"/> (0 to 3) as a fresh game has it: a person named after the seat's colour.</summary>
     public static SeatSetup Default(int index) => new(SeatKind.Person, Seat.All[index].DefaultName, Seat.All[index].Color);
 
-    /// <summary>A name as a seat shows it: trimmed, cut to <see cref="MaxNameLength"/>, the default when blank.</summary>
+    /// <summary>
+    /// A name as a seat shows it: trimmed, cut to <see cref="MaxNameLength"/> chars where a character ends
+    /// (never inside an emoji), halves of broken surrogate pairs dropped, the default when blank.
+    /// </summary>
     public static string CleanName(string? name, int index)
     {
-        var trimmed = (name ?? string.Empty).Trim();
+        var trimmed = TextElements.WithoutLoneSurrogates(name ?? string.Empty).Trim();
         if (trimmed.Length == 0)
         {
             return Seat.All[index].DefaultName;
         }
 
-        return trimmed.Length <= MaxNameLength ? trimmed : trimmed[..MaxNameLength].TrimEnd();
+        var cut = TextElements.Cut(trimmed, MaxNameLength).TrimEnd();
+        return cut.Length == 0 ? Seat.All[index].DefaultName : cut;
     }
 }

@@ -16,6 +16,9 @@ public sealed class zoom : Component
     public const float NarrowestFieldOfView = 1f;
     public const float WidestFieldOfView = 179f;
 
+    /// <summary>The angle the camera starts at, before a control or the player's settings set another.</summary>
+    public const float StartFieldOfView = 50f;
+
     private float m_FieldOfView;
     private float? reported;
 
@@ -25,7 +28,7 @@ public sealed class zoom : Component
     /// <summary>Takes the new angle as it comes, without a clamp.</summary>
     public void Adjustfov(float newfov) => m_FieldOfView = newfov;
 
-    protected override void Start() => m_FieldOfView = 50f;
+    protected override void Start() => m_FieldOfView = StartFieldOfView;
 
     protected override void Update()
     {

@@ -23,14 +23,7 @@ public sealed class SettingsFileTests : IDisposable
     [Theory]
     [InlineData("{ \"volume\": 0.5,", "not JSON at line 1, column")]
     [InlineData("[1, 2]", "$ must be an object")]
-    [InlineData("{ \"volume\": \"loud\" }", "$.volume must be a number, not a string")]
-    [InlineData("{ \"volume\": 1.5 }", "$.volume must be from 0 to 1, not 1.5")]
-    [InlineData("{ \"fieldOfView\": 170 }", "$.fieldOfView must be from 30 to 70")]
-    [InlineData("{ \"soundOn\": 1 }", "$.soundOn must be true or false, not a number")]
-    [InlineData("{ \"music\": true }", "$.music is not a setting")]
-    [InlineData("{ \"seats\": [ {}, {} ] }", "$.seats must be an array of 4 seats, not an array of 2")]
-    [InlineData("{ \"seats\": [ {}, { \"kind\": \"robot\" }, {}, {} ] }", "$.seats[1].kind must be \"person\" or \"computer\", not \"robot\"")]
-    [InlineData("{ \"seats\": [ {}, {}, { \"colour\": \"red\" }, {} ] }", "$.seats[2].colour is not a seat setting")]
+    [InlineData("", "not JSON at line 1, column 1")]
     public void BrokenFile_GivesTheDefaults_OneLineNamingTheFault_AndIsKeptAside(string content, string fault)
     {
         File.WriteAllText(PathOf, content);
@@ -43,6 +36,74 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Contains("default settings", line, StringComparison.Ordinal);
         Assert.False(File.Exists(PathOf), "the broken file is moved out of the way");
         Assert.Equal(content, File.ReadAllText(PathOf + ".broken"));
+    }
+
+    [Theory]
+    [InlineData("\"volume\": \"loud\"", "$.volume must be a number, not a string")]
+    [InlineData("\"volume\": 1.5", "$.volume must be from 0 to 1, not 1.5")]
+    [InlineData("\"fieldOfView\": 170", "$.fieldOfView must be from 30 to 70")]
+    [InlineData("\"soundOn\": 1", "$.soundOn must be true or false, not a number")]
+    [InlineData("\"music\": true", "$.music is not a setting (known: soundOn, colourBlind, volume, fieldOfView, seats)")]
+    [InlineData("\"seats\": [ {}, {} ]", "$.seats must be an array of 4 seats, not an array of 2")]
+    [InlineData("\"seats\": [ {}, { \"kind\": \"robot\" }, {}, {} ]", "$.seats[1].kind must be \"person\" or \"computer\", not \"robot\"")]
+    [InlineData("\"seats\": [ {}, {}, { \"colour\": \"red\" }, {} ]", "$.seats[2].colour is not a seat setting")]
+    [InlineData("\"seats\": [ {}, 7, {}, {} ]", "$.seats[1] must be an object, not a number")]
+    [InlineData("\"m\\ud800sic\": true", "$.m\\ud800sic is not a setting")]
+    [InlineData("\"seats\": [ {}, {}, {}, { \"name\": \"A\\udc00\" } ]", "$.seats[3].name must be text, not a lone surrogate escape")]
+    public void OneBadKey_IsSkippedInOneLine_EveryGoodFieldIsKept_AndTheFileStays(string bad, string fault)
+    {
+        var content = "{ \"soundOn\": false, " + bad + ", \"colourBlind\": true, \"seats\": [ {}, {}, { \"name\": \"Cy\" }, {} ] }";
+        if (bad.StartsWith("\"seats\"", StringComparison.Ordinal))
+        {
+            content = "{ \"soundOn\": false, \"colourBlind\": true, " + bad + " }";
+        }
+
+        File.WriteAllText(PathOf, content);
+
+        var settings = SettingsFile.Load(PathOf, reports.Add);
+
+        var line = Assert.Single(reports);
+        Assert.Contains(PathOf, line, StringComparison.Ordinal);
+        Assert.Contains("skipped " + fault, line, StringComparison.Ordinal);
+        Assert.False(settings.SoundOn);
+        Assert.True(settings.ColourBlind);
+        Assert.Equal(GameSettings.Defaults.Volume, settings.Volume);
+        Assert.Equal(content, File.ReadAllText(PathOf));
+        Assert.Equal([PathOf], Directory.GetFiles(folder));
+    }
+
+    [Fact]
+    public void BadSeatFields_AreSkippedOneByOne_TheOtherSeatsAndFieldsOfTheSameSeatKept()
+    {
+        File.WriteAllText(PathOf, """{ "seats": [ { "kind": "robot", "name": "Ada" }, { "kind": "computer", "name": 5 }, {}, { "name": "Di" } ] }""");
+
+        var settings = SettingsFile.Load(PathOf, reports.Add);
+
+        var line = Assert.Single(reports);
+        Assert.Contains("$.seats[0].kind", line, StringComparison.Ordinal);
+        Assert.Contains("$.seats[1].name must be a string", line, StringComparison.Ordinal);
+        Assert.Equal(
+            [
+                SeatSetup.Default(0) with { Name = "Ada" },
+                SeatSetup.Default(1) with { Kind = SeatKind.Computer },
+                SeatSetup.Default(2),
+                SeatSetup.Default(3) with { Name = "Di" },
+            ],
+            settings.Seats);
+    }
+
+    [Fact]
+    public void ManyUnknownKeys_GiveOneShortLine()
+    {
+        var keys = string.Join(", ", Enumerable.Range(0, 500).Select(i => $"\"junk{i}\": {i}"));
+        File.WriteAllText(PathOf, "{ " + keys + ", \"soundOn\": false, \"" + new string('k', 5_000_000) + "\": 1 }");
+
+        var settings = SettingsFile.Load(PathOf, reports.Add);
+
+        var line = Assert.Single(reports);
+        Assert.True(line.Length < 2_000, $"the line is {line.Length} characters long");
+        Assert.Contains("and 496 more", line, StringComparison.Ordinal);
+        Assert.False(settings.SoundOn);
     }
 
     [Fact]

@@ -1,6 +1,9 @@
 namespace DiceTrail.Game.Players;
 
-/// <summary>What a player sets once and keeps between launches: sound, view, palette and the four seats.</summary>
+/// <summary>
+/// What a player sets once and keeps between launches: sound, view, palette and the four seats.
+/// Each property has one entry in <see cref="SettingsFields"/>, which compares, reads and writes it.
+/// </summary>
 public sealed record GameSettings
 {
     public const int SeatCount = 4;
@@ -35,6 +38,10 @@ public sealed record GameSettings
         return seats;
     }
 
+    /// <summary>These settings with the field of view a player's slider chose: whole degrees, in range.</summary>
+    public GameSettings WithFieldOfView(float degrees) =>
+        this with { FieldOfView = MathF.Round(Math.Clamp(degrees, MinFieldOfView, MaxFieldOfView)) };
+
     /// <summary>These settings with one seat replaced.</summary>
     public GameSettings WithSeat(int index, SeatSetup seat)
     {
@@ -49,22 +56,33 @@ public sealed record GameSettings
         return this with { Seats = seats };
     }
 
-    public bool Equals(GameSettings? other) =>
-        other is not null
-        && SoundOn == other.SoundOn
-        && Volume.Equals(other.Volume)
-        && Nullable.Equals(FieldOfView, other.FieldOfView)
-        && ColourBlind == other.ColourBlind
-        && Seats.SequenceEqual(other.Seats);
+    /// <summary>Equal when every entry of the settings table holds the same value.</summary>
+    public bool Equals(GameSettings? other)
+    {
+        if (other is null)
+        {
+            return false;
+        }
+
+        foreach (var field in SettingsFields.All)
+        {
+            if (!field.Same(this, other))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     public override int GetHashCode()
     {
-        var hash = HashCode.Combine(SoundOn, Volume, FieldOfView, ColourBlind);
-        foreach (var seat in Seats)
+        var hash = default(HashCode);
+        foreach (var field in SettingsFields.All)
         {
-            hash = HashCode.Combine(hash, seat);
+            hash.Add(field.HashOf(this));
         }
 
-        return hash;
+        return hash.ToHashCode();
     }
 }
