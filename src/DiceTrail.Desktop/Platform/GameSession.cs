@@ -23,7 +23,7 @@ public static class GameSession
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
         var settingsPath = Path.Combine(UserConfigFolder.Locate(Environment.GetEnvironmentVariable), SettingsFile.FileName);
-        var settings = SettingsFile.Load(settingsPath, output.WriteLine);
+        var settings = SettingsFile.Load(settingsPath, output.WriteLine, out var replaceable);
         startup?.Mark("settings");
         // At an online table a full-screen advert would stop this window's match while the table plays on: none fills there.
         var ads = options.Online is null ? null : GameRuntime.LoadAdSettings(options.AssetsRoot) with { FillRate = 0 };
@@ -35,8 +35,9 @@ public static class GameSession
             return 1;
         }
 
-        // An online table's names are the table's, not the player's to keep.
-        if (online is null)
+        // An online table's names are the table's, not the player's to keep; a settings file that could
+        // not be read is not replaced.
+        if (online is null && replaceable)
         {
             GameData.Of(runtime).SettingsChanged += changed => Save(settingsPath, changed, runtime);
         }

@@ -1,3 +1,4 @@
+using DiceTrail.Engine.Files;
 using Raylib_cs;
 
 namespace DiceTrail.Desktop.Rendering;
@@ -23,6 +24,9 @@ public sealed class ShaderLoader : IDisposable
     /// <summary>The folder the shader files are read from.</summary>
     public string Folder { get; }
 
+    /// <summary>The largest shader file read.</summary>
+    public const long MaxFileBytes = 1L << 20;
+
     /// <summary>The shaders folder in the assets, or the copy next to the program.</summary>
     public static string FindFolder(string assetsRoot)
     {
@@ -41,6 +45,18 @@ public sealed class ShaderLoader : IDisposable
         if (!File.Exists(vertexPath) || !File.Exists(fragmentPath))
         {
             log($"{name} shader ({vertexFile}, {fragmentFile}) not found in {Folder}; {fallback}.");
+            return null;
+        }
+
+        // A pipe or a device in the folder would hang the read inside raylib; a huge file would fill the memory.
+        try
+        {
+            BoundedFile.CheckedLength(vertexPath, MaxFileBytes);
+            BoundedFile.CheckedLength(fragmentPath, MaxFileBytes);
+        }
+        catch (Exception unreadable) when (unreadable is IOException or UnauthorizedAccessException)
+        {
+            log($"{name} shader ({vertexFile}, {fragmentFile}) in {Folder} cannot be read ({unreadable.Message}); {fallback}.");
             return null;
         }
 

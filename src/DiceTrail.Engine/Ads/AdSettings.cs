@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
+using DiceTrail.Engine.Files;
 
 namespace DiceTrail.Engine.Ads;
 
@@ -10,6 +12,12 @@ namespace DiceTrail.Engine.Ads;
 /// </summary>
 public sealed record AdSettings
 {
+    /// <summary>The largest settings file read: the settings take a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1L << 20;
+
+    /// <summary>Field names up to this long, all letters, are shown whole in messages.</summary>
+    private const int MaxShownNameLength = 32;
+
     /// <summary>The longest full-screen ad: one that could never be closed would leave the game stuck behind it.</summary>
     public const double MaxAdLengthSeconds = 60;
 
@@ -47,10 +55,11 @@ public sealed record AdSettings
     /// <exception cref="InvalidDataException">The file is missing or unreadable, is not valid JSON, or a field is unknown, missing, of the wrong type or out of range.</exception>
     public static AdSettings Load(string path)
     {
-        string text;
+        ArgumentNullException.ThrowIfNull(path);
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = BoundedFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception missing) when (missing is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -58,13 +67,25 @@ public sealed record AdSettings
         }
         catch (Exception unreadable) when (unreadable is IOException or UnauthorizedAccessException)
         {
-            throw new InvalidDataException($"{path}: the file cannot be read ({unreadable.GetType().Name}).", unreadable);
+            throw new InvalidDataException($"{path}: the file cannot be read ({unreadable.Message}).", unreadable);
+        }
+
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            json = json[3..];
+        }
+
+        // Keys and strings that are not text would fault when read; the message quotes neither.
+        if (Scenes.JsonTextCheck.Undecodable(json.Span, path) is { } undecodable)
+        {
+            throw new InvalidDataException($"{path} at {MaskedPath(undecodable.JsonPath)}: {undecodable.Fault}.");
         }
 
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(text);
+            document = JsonDocument.Parse(json);
         }
         catch (JsonException error)
         {
@@ -113,7 +134,7 @@ public sealed record AdSettings
         {
             if (!seen.Add(field.Name))
             {
-                throw new InvalidDataException($"{path}: field \"{field.Name}\" appears twice.");
+                throw new InvalidDataException($"{path}: field \"{Masked(field.Name)}\" appears twice.");
             }
 
             var value = field.Value;
@@ -128,7 +149,7 @@ public sealed record AdSettings
                 "adLengthSeconds" => settings with { AdLengthSeconds = Number(value, field.Name, path) },
                 "initializeLatencySeconds" => settings with { InitializeLatencySeconds = Number(value, field.Name, path) },
                 "seed" => settings with { Seed = Integer(value, field.Name, path) },
-                _ => throw new InvalidDataException($"{path}: unknown field \"{field.Name}\"; the fields are sdkKey, rewardedAdUnitId, bannerAdUnitId, fillRate, loadLatencySeconds, displayFailureRate, adLengthSeconds, initializeLatencySeconds and seed."),
+                _ => throw new InvalidDataException($"{path}: unknown field \"{Masked(field.Name)}\"; the fields are sdkKey, rewardedAdUnitId, bannerAdUnitId, fillRate, loadLatencySeconds, displayFailureRate, adLengthSeconds, initializeLatencySeconds and seed."),
             };
         }
 
@@ -167,6 +188,45 @@ public sealed record AdSettings
         JsonValueKind.True or JsonValueKind.False => "a boolean",
         _ => "null",
     };
+
+    /// <summary>
+    /// A field name from the file as a message may show it: a short name of letters whole; anything
+    /// else (a key or an ad unit id pasted in the wrong place) only by its first characters and length.
+    /// </summary>
+    private static string Masked(string name, bool withLength = true)
+    {
+        const int Shown = 4;
+        if (name.Length is > 0 and <= MaxShownNameLength && name.All(char.IsAsciiLetter))
+        {
+            return name;
+        }
+
+        var start = new StringBuilder(Shown * 6);
+        var elements = StringInfo.GetTextElementEnumerator(name);
+        for (var i = 0; i < Shown && elements.MoveNext(); i++)
+        {
+            var element = elements.GetTextElement();
+            if (element.Length == 1 && (char.IsControl(element[0]) || char.IsSurrogate(element[0])))
+            {
+                start.Append(CultureInfo.InvariantCulture, $"\\u{(int)element[0]:x4}");
+            }
+            else
+            {
+                start.Append(element);
+            }
+        }
+
+        return withLength ? string.Create(CultureInfo.InvariantCulture, $"{start}... ({name.Length} characters)") : start + "...";
+    }
+
+    /// <summary>A JSON path whose first step is shown as <see cref="Masked"/> shows a field name (the path may be cut already, so without a length).</summary>
+    private static string MaskedPath(string jsonPath)
+    {
+        var name = jsonPath.StartsWith("$['", StringComparison.Ordinal) && jsonPath.EndsWith("']", StringComparison.Ordinal) ? jsonPath[3..^2]
+            : jsonPath.StartsWith("$.", StringComparison.Ordinal) ? jsonPath[2..]
+            : null;
+        return name is null ? jsonPath : "$." + Masked(name, withLength: false);
+    }
 
     private static string JsonName(string property) => char.ToLowerInvariant(property[0]) + property[1..];
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using DiceTrail.Engine.Files;
 
 namespace DiceTrail.Engine.Scenes;
 
@@ -7,13 +8,16 @@ internal static class BuildListFile
 {
     public const string FileName = "build.json";
 
+    /// <summary>The largest build list read: a list of a few paths needs far less.</summary>
+    public const long MaxBytes = 1L << 20;
+
     public static string[] Read(string assetsRoot)
     {
         var filePath = Path.GetFullPath(Path.Combine(assetsRoot, FileName));
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(filePath);
+            bytes = BoundedFile.ReadAllBytes(filePath, MaxBytes);
         }
         catch (Exception missing) when (missing is FileNotFoundException or DirectoryNotFoundException)
         {

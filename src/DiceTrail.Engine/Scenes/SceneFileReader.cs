@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Numerics;
 using System.Text.Json;
 using DiceTrail.Engine.Core;
+using DiceTrail.Engine.Files;
 
 namespace DiceTrail.Engine.Scenes;
 
@@ -12,6 +13,9 @@ namespace DiceTrail.Engine.Scenes;
 /// </summary>
 internal sealed class SceneFileReader : IDisposable
 {
+    /// <summary>The largest scene file read; the game's are well under a megabyte.</summary>
+    public const long MaxBytes = 64L << 20;
+
     private const string ObjectKeys = "name, tag, layer, active, transform, components, children";
     private readonly Runtime runtime;
     private readonly ComponentCatalog catalog;
@@ -150,6 +154,12 @@ internal sealed class SceneFileReader : IDisposable
         {
             document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowDuplicateProperties = false });
         }
+        catch (InvalidOperationException notText)
+        {
+            // Comparing keys for duplicates reads them as text, which an escaped lone surrogate is not.
+            throw JsonTextCheck.Undecodable(json.Span, filePath)
+                ?? new SceneFileException(filePath, "$", "a key or string cannot be read as text", notText);
+        }
         catch (JsonException bad)
         {
             // A repeated key is reported with no place; find it.
@@ -184,14 +194,10 @@ internal sealed class SceneFileReader : IDisposable
     /// land there and bring on full collections.</summary>
     private int ReadPooled()
     {
+        var length = (int)BoundedFile.CheckedLength(FilePath, MaxBytes);
         using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-        if (file.Length > Array.MaxLength)
-        {
-            throw new IOException($"the file is {file.Length} bytes, more than a scene file can be");
-        }
-
-        rented = ArrayPool<byte>.Shared.Rent((int)file.Length);
-        return file.ReadAtLeast(rented.AsSpan(0, (int)file.Length), (int)file.Length, throwOnEndOfStream: false);
+        rented = ArrayPool<byte>.Shared.Rent(length);
+        return file.ReadAtLeast(rented.AsSpan(0, length), length, throwOnEndOfStream: false);
     }
 
     private static string DefaultName(string filePath)

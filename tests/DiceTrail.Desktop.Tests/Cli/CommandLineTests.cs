@@ -1,6 +1,7 @@
 using DiceTrail.Desktop.Cli;
 using DiceTrail.Desktop.Platform;
 using DiceTrail.Desktop.Tests.Support;
+using DiceTrail.Engine.Testing;
 
 namespace DiceTrail.Desktop.Tests.Cli;
 
@@ -399,6 +400,38 @@ public sealed class CommandLineTests
         Assert.Equal(CommandLineApp.UsageExitCode, run.ExitCode);
         var line = Assert.Single(run.Error.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith($"dicetrail: {ads}: {fault}", line, StringComparison.Ordinal);
+        Assert.Null(run.Session);
+    }
+
+    [Theory]
+    [InlineData("build.json", OddFiles.EndlessDevice)]
+    [InlineData("ads.json", OddFiles.EndlessDevice)]
+    [InlineData("ads.json", OddFiles.SparseGiant)]
+    [InlineData("ads.json", OddFiles.Pipe)]
+    [InlineData("build.json", OddFiles.Pipe)]
+    [InlineData("scenes/game.scene.json", OddFiles.Pipe)]
+    [InlineData("scenes/start.scene.json", OddFiles.Folder)]
+    [InlineData("build.json", "lone surrogate in a key")]
+    [InlineData("ads.json", "lone surrogate in a key")]
+    public void AssetThatIsNoPlainFileOrNoText_ExitsTwo_WithOneLineNamingTheFile(string file, string kind)
+    {
+        using var temp = new TempFolder();
+        var assets = temp.CopyOfAssets();
+        var path = Path.Combine(assets, file);
+        if (kind == "lone surrogate in a key")
+        {
+            File.WriteAllText(path, File.ReadAllText(path).Replace("{", "{ \"x\\uD834\": 1,", StringComparison.Ordinal));
+        }
+        else
+        {
+            OddFiles.Make(kind, path);
+        }
+
+        var run = CliRun.Of(["--assets", assets]);
+
+        Assert.Equal(CommandLineApp.UsageExitCode, run.ExitCode);
+        var line = Assert.Single(run.Error.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"dicetrail: {Path.GetFullPath(path)}", line, StringComparison.Ordinal);
         Assert.Null(run.Session);
     }
 

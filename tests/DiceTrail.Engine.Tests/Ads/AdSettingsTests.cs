@@ -1,5 +1,6 @@
 using DiceTrail.Engine.Ads;
 using DiceTrail.Engine.Core;
+using DiceTrail.Engine.Testing;
 
 namespace DiceTrail.Engine.Tests.Ads;
 
@@ -90,6 +91,55 @@ public sealed class AdSettingsTests : IDisposable
         Assert.StartsWith(path + ": ", error.Message, StringComparison.Ordinal);
         Assert.Contains($"field \"{field}\"", error.Message, StringComparison.Ordinal);
         AssertNoSecret(error.ToString());
+    }
+
+    public static TheoryData<string, string> NotText => new()
+    {
+        { $$"""{ "sdkKey": "{{Key[..40]}}\uD800{{Key[41..]}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}" }""", "$.sdkKey: an escaped surrogate (\\uD800 to \\uDFFF) without its pair in a string at line 1, column 14" },
+        { $$"""{ "sdkKey": "{{Key}}",\n "fill\uDC00Rate": 1, "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}" }""", "$.fill...: an escaped surrogate (\\uD800 to \\uDFFF) without its pair in a key at line 2, column 3" },
+        { $$"""{ "sdkKey": "{{Key}}", "{{Key}}\uDBFF": 1, "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}" }""", "$.Zy9_...: an escaped surrogate" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotText))]
+    public void Load_LoneSurrogateInAKeyOrString_NamesTheFilePathLineAndColumn_NotTheSecrets(string json, string fault)
+    {
+        var path = Write(json.Replace("\\n", "\n", StringComparison.Ordinal));
+
+        var error = Assert.Throws<InvalidDataException>(() => AdSettings.Load(path));
+
+        Assert.True(error.Message.StartsWith($"{path} at {fault}", StringComparison.Ordinal), error.Message);
+        AssertNoSecret(error.ToString());
+    }
+
+    [Theory]
+    [InlineData(Key, "Zy9_... (86 characters)")]
+    [InlineData(Rewarded, "0011... (16 characters)")]
+    [InlineData("fill rate", "fill... (9 characters)")]
+    [InlineData("fillRates", "fillRates")]
+    public void Load_UnknownField_IsNamedWhole_OnlyWhenItIsAShortWord(string name, string shown)
+    {
+        var path = Write($$"""{ "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}", "{{name}}": 1 }""");
+
+        var error = Assert.Throws<InvalidDataException>(() => AdSettings.Load(path));
+
+        Assert.StartsWith($"{path}: unknown field \"{shown}\";", error.Message, StringComparison.Ordinal);
+        AssertNoSecret(error.ToString());
+    }
+
+    public static TheoryData<string> OddKinds => [.. OddFiles.Kinds];
+
+    [Theory]
+    [MemberData(nameof(OddKinds))]
+    public void Load_PathThatIsNoPlainFile_IsRefusedInOneLine_WithoutReadingIt(string kind)
+    {
+        var path = Path.Combine(folder, "ads.json");
+        OddFiles.Make(kind, path);
+
+        var error = Assert.Throws<InvalidDataException>(() => AdSettings.Load(path));
+
+        Assert.StartsWith(path + ": the file cannot be read (", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error.Message);
     }
 
     [Fact]

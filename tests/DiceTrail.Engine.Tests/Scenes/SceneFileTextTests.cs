@@ -40,6 +40,11 @@ public sealed class SceneFileTextTests : IDisposable
             "$.objects[0].tag", "an escaped surrogate (\\uD800 to \\uDFFF) without its pair in a string at line 1, column 38"
         },
         {
+            "escaped lone surrogate in a key, which the duplicate-key check reads",
+            "{ \"objects\": [{ \"name\": \"a\", \"t\\uDC01g\": 1, \"tag\": \"x\" }] }",
+            "$.objects[0]['t\\uDC01g']", "an escaped surrogate (\\uD800 to \\uDFFF) without its pair in a key at line 1, column 31"
+        },
+        {
             "duplicate key far down the file",
             "{\n  \"objects\": [\n    { \"name\": \"a\" },\n    { \"name\": \"b\",\n      \"tag\": \"x\",\n      \"tag\": \"y\" }\n  ]\n}",
             "$.objects[1].tag", "duplicate key \"tag\" at line 6, column 7"
@@ -84,6 +89,7 @@ public sealed class SceneFileTextTests : IDisposable
     [InlineData("{ \"scenes\": [\"scenes/a.scene.json\", \"scenes/b\\xFF.scene.json\"] }", "$.scenes[1]", "text that is not valid UTF-8 (byte 0xFF) in a string at line 1, column 46")]
     [InlineData("{ \"scenes\": [\"scenes/start.scene.json\\u0000x\"] }", "$.scenes[0]", "a scene file path cannot hold the character U+0000 (character 24 of the path)")]
     [InlineData("{ \"scenes\": [], \"scenes\": [] }", "$.scenes", "duplicate key \"scenes\" at line 1, column 17")]
+    [InlineData("{ \"sc\\uD800enes\": [] }", "$['sc\\uD800enes']", "an escaped surrogate (\\uD800 to \\uDFFF) without its pair in a key at line 1, column 4")]
     public void BrokenBuildListText_IsASceneFileError_WithItsPath(string text, string jsonPath, string fault)
     {
         var path = WriteBytes("build.json", text);
@@ -95,6 +101,26 @@ public sealed class SceneFileTextTests : IDisposable
         var load = host.Runtime.Scenes.LoadAsync(0);
         Assert.True(load.IsDone);
         Assert.Contains(jsonPath, load.Error, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string> OddKinds => [.. OddFiles.Kinds];
+
+    [Theory]
+    [MemberData(nameof(OddKinds))]
+    public void SceneFileOrBuildListThatIsNoPlainFile_IsASceneFileError_NamingTheFile(string kind)
+    {
+        var scene = assets.Write("odd.scene.json", string.Empty);
+        var buildList = assets.Write("build.json", "{}");
+        OddFiles.Make(kind, scene);
+        OddFiles.Make(kind, buildList);
+
+        var sceneError = Assert.Throws<SceneFileException>(() => host.Runtime.Scenes.LoadFile(scene));
+        var listError = Assert.Throws<SceneFileException>(() => host.Runtime.Scenes.BuildList);
+
+        Assert.Equal((scene, "$"), (sceneError.FilePath, sceneError.JsonPath));
+        Assert.Equal((buildList, "$"), (listError.FilePath, listError.JsonPath));
+        Assert.StartsWith("the file cannot be read: ", sceneError.Fault, StringComparison.Ordinal);
+        Assert.StartsWith("the file cannot be read: ", listError.Fault, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using DiceTrail.Engine.Testing;
 using DiceTrail.Game.Players;
 
 namespace DiceTrail.Game.Tests.Players;
@@ -23,7 +24,6 @@ public sealed class SettingsFileTests : IDisposable
     [Theory]
     [InlineData("{ \"volume\": 0.5,", "not JSON at line 1, column")]
     [InlineData("[1, 2]", "$ must be an object")]
-    [InlineData("", "not JSON at line 1, column 1")]
     public void BrokenFile_GivesTheDefaults_OneLineNamingTheFault_AndIsKeptAside(string content, string fault)
     {
         File.WriteAllText(PathOf, content);
@@ -96,7 +96,7 @@ public sealed class SettingsFileTests : IDisposable
     public void ManyUnknownKeys_GiveOneShortLine()
     {
         var keys = string.Join(", ", Enumerable.Range(0, 500).Select(i => $"\"junk{i}\": {i}"));
-        File.WriteAllText(PathOf, "{ " + keys + ", \"soundOn\": false, \"" + new string('k', 5_000_000) + "\": 1 }");
+        File.WriteAllText(PathOf, "{ " + keys + ", \"soundOn\": false, \"" + new string('k', 900_000) + "\": 1 }");
 
         var settings = SettingsFile.Load(PathOf, reports.Add);
 
@@ -104,6 +104,93 @@ public sealed class SettingsFileTests : IDisposable
         Assert.True(line.Length < 2_000, $"the line is {line.Length} characters long");
         Assert.Contains("and 496 more", line, StringComparison.Ordinal);
         Assert.False(settings.SoundOn);
+    }
+
+    [Theory]
+    [InlineData(OddFiles.Folder, false)]
+    [InlineData(OddFiles.Pipe, true)]
+    [InlineData(OddFiles.LinkLoop, false)]
+    [InlineData(OddFiles.EndlessDevice, true)]
+    [InlineData(OddFiles.SparseGiant, false)]
+    [InlineData("empty file", true)]
+    public void SettingsPathThatCannotBeRead_StartsWithTheDefaults_OneLine_ReplacedLaterOnlyWhenItHeldNothing(string kind, bool replaceable)
+    {
+        if (kind == "empty file")
+        {
+            File.WriteAllText(PathOf, string.Empty);
+        }
+        else
+        {
+            OddFiles.Make(kind, PathOf);
+        }
+
+        var before = Directory.GetFileSystemEntries(folder).Order().ToArray();
+
+        Assert.Equal((GameSettings.Defaults, replaceable), LoadWithin10Seconds(kind));
+
+        var line = Assert.Single(reports);
+        Assert.StartsWith($"settings: {PathOf} cannot be read (", line, StringComparison.Ordinal);
+        Assert.Contains("default settings", line, StringComparison.Ordinal);
+        Assert.Contains(replaceable ? "a change of settings replaces it" : "changes not saved", line, StringComparison.Ordinal);
+        Assert.True(line.Length < 400, line);
+        Assert.Equal(before, Directory.GetFileSystemEntries(folder).Order().ToArray());
+    }
+
+    private (GameSettings Settings, bool Replaceable) LoadWithin10Seconds(string kind)
+    {
+        var load = Task.Run(() => (SettingsFile.Load(PathOf, reports.Add, out var replaceable), replaceable));
+        Assert.True(((IAsyncResult)load).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10)), $"loading a {kind} still runs after 10 s");
+        return load.GetAwaiter().GetResult();
+    }
+
+    [Fact]
+    public void BrokenFile_WithAFolderInTheWayOfSettingItAside_IsKeptUnderTheNextName()
+    {
+        Directory.CreateDirectory(PathOf + ".broken");
+        File.WriteAllText(PathOf + ".broken2", "older");
+        File.WriteAllText(PathOf, "{ broken");
+
+        Assert.Equal(GameSettings.Defaults, SettingsFile.Load(PathOf, reports.Add, out var replaceable));
+
+        Assert.True(replaceable);
+        Assert.EndsWith("kept as " + PathOf + ".broken3", Assert.Single(reports), StringComparison.Ordinal);
+        Assert.Equal("{ broken", File.ReadAllText(PathOf + ".broken3"));
+        Assert.Equal("older", File.ReadAllText(PathOf + ".broken2"));
+        Assert.True(Directory.Exists(PathOf + ".broken"));
+    }
+
+    [Fact]
+    public void SaveOverAReadOnlyFile_IsRefused_AndTheFileStaysAsItWas()
+    {
+        File.WriteAllText(PathOf, "{ \"volume\": 0.1 }");
+        File.SetAttributes(PathOf, FileAttributes.ReadOnly);
+
+        var error = Assert.Throws<UnauthorizedAccessException>(() => SettingsFile.Save(PathOf, GameSettings.Defaults with { Volume = 0.5f }));
+
+        Assert.Contains("read-only", error.Message, StringComparison.Ordinal);
+        Assert.Equal("{ \"volume\": 0.1 }", File.ReadAllText(PathOf));
+        Assert.Equal([PathOf], Directory.GetFiles(folder));
+        File.SetAttributes(PathOf, FileAttributes.Normal);
+    }
+
+    [Theory]
+    [InlineData("Abcdefghijk\U0001F600", "Abcdefghijk")]
+    [InlineData("Abcdefghij\U0001F600", "Abcdefghij\U0001F600")]
+    [InlineData("\U0001F468\u200D\U0001F469\u200D\U0001F467 and more", "\U0001F468\u200D\U0001F469\u200D\U0001F467 and")]
+    [InlineData("Zoe\u0301e\u0301e\u0301e\u0301e\u0301e\u0301", "Zoe\u0301e\u0301e\u0301e\u0301e\u0301")]
+    [InlineData(@"Ada\uD800", "Ada")]
+    [InlineData(@"\uDC00\uD800", "Red")]
+    public void LongOrBrokenName_IsCutWhereACharacterEnds_AndSavedWithoutReplacementCharacters(string typed, string kept)
+    {
+        // Lone surrogates are written as escapes: the test runner would carry them as U+FFFD.
+        var settings = GameSettings.Defaults.WithSeat(0, SeatSetup.Default(0) with { Name = SeatSetup.CleanName(System.Text.RegularExpressions.Regex.Unescape(typed), 0) });
+
+        SettingsFile.Save(PathOf, settings);
+
+        Assert.Equal(kept, settings.Seats[0].Name);
+        Assert.DoesNotContain('\uFFFD', File.ReadAllText(PathOf));
+        Assert.Equal(kept, SettingsFile.Load(PathOf, reports.Add).Seats[0].Name);
+        Assert.Empty(reports);
     }
 
     [Fact]

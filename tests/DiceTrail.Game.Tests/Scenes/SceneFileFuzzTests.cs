@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using DiceTrail.Engine.Ads;
 using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Scenes;
+using DiceTrail.Engine.Testing;
 using DiceTrail.Game.Tests.Support;
 
 namespace DiceTrail.Game.Tests.Scenes;
@@ -60,15 +61,44 @@ public sealed class SceneFileFuzzTests : IDisposable
         Assert.Equal(Mutations.Length, seen.Count);
         Assert.Equal(0, seen["duplicate key"].Loaded);
         Assert.Equal(0, seen["invalid UTF-8"].Loaded);
+        Assert.Equal(0, seen["lone surrogate"].Loaded);
         var rejectedShare = seen.Values.Sum(s => s.Rejected) / (double)VariantsPerFile.Sum();
         Assert.True(rejectedShare > 0.5, $"Only {rejectedShare:P0} of the variants were rejected: {string.Join(", ", seen.Select(s => $"{s.Key} {s.Value}"))}");
+    }
+
+    [Theory]
+    [MemberData(nameof(OddAssets))]
+    public void AssetThatIsNoPlainFile_IsRejectedWithTheFile_WithoutHangingOrReadingIt(string file, string kind)
+    {
+        var path = Path.Combine(root, file);
+        OddFiles.Make(kind, path);
+
+        Assert.True(Check(path, $"{file} as a {kind}"), $"{file} as a {kind} loaded");
     }
 
     private static readonly string[] Mutations =
     [
         "byte flip", "truncation", "deleted key", "wrong type", "huge or non-finite number", "deep nesting",
         "duplicate key", "invalid UTF-8", "NUL", "dangling reference", "unknown component", "very long string",
+        "lone surrogate",
     ];
+
+    public static TheoryData<string, string> OddAssets
+    {
+        get
+        {
+            var data = new TheoryData<string, string>();
+            foreach (var file in Files)
+            {
+                foreach (var kind in OddFiles.Kinds)
+                {
+                    data.Add(file, kind);
+                }
+            }
+
+            return data;
+        }
+    }
 
     /// <summary>Loads the variant on a fresh runtime; true when it was rejected.</summary>
     private bool Check(string file, string variant)
@@ -188,6 +218,12 @@ public sealed class SceneFileFuzzTests : IDisposable
                     : (kind, Edit(random, tree, StringNodes, (node, _) => JsonValue.Create(node!.GetValue<string>() + "\0x")));
             case "duplicate key":
                 return (kind, Duplicated(random, tree));
+            case "lone surrogate":
+                {
+                    var escape = Encoding.UTF8.GetBytes($"\\u{random.Next(0xD800, 0xE000):X4}");
+                    return (kind, random.Next(2) == 0 ? WithPlaceholder(random, tree, StringNodes, escape) : WithPlaceholderInAKey(random, tree, escape));
+                }
+
         }
 
         return kind switch
@@ -296,6 +332,15 @@ public sealed class SceneFileFuzzTests : IDisposable
     {
         const string Marker = "FUZZMARKER";
         var text = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(Edit(random, tree, pick, (node, _) => JsonValue.Create((node as JsonValue)?.GetValue<string>() is { Length: > 2 } s ? s[..2] + Marker + s[2..] : Marker))));
+        var at = text.AsSpan().IndexOf(Encoding.UTF8.GetBytes(Marker));
+        return at < 0 ? text : [.. text[..at], .. inside, .. text[(at + Marker.Length)..]];
+    }
+
+    /// <summary>Renames a picked property to hold a marker and swaps the marker for raw bytes in the written text.</summary>
+    private static byte[] WithPlaceholderInAKey(Random random, JsonNode tree, byte[] inside)
+    {
+        const string Marker = "FUZZKEYMARKER";
+        var text = Edit(random, tree, ObjectProperties, (_, name) => JsonValue.Create("\u0002rename:" + name![..Math.Min(1, name!.Length)] + Marker + name![Math.Min(1, name!.Length)..]));
         var at = text.AsSpan().IndexOf(Encoding.UTF8.GetBytes(Marker));
         return at < 0 ? text : [.. text[..at], .. inside, .. text[(at + Marker.Length)..]];
     }

@@ -32,7 +32,7 @@ internal static class SeatsSetting
                 var fieldAt = seatAt + "." + SettingsJson.Key(field);
                 try
                 {
-                    setup = (field.NameEquals("kind"), field.NameEquals("name")) switch
+                    setup = (SettingsJson.NameIs(field, "kind"), SettingsJson.NameIs(field, "name")) switch
                     {
                         (true, _) => setup with { Kind = KindOf(field.Value, fieldAt) },
                         (_, true) => setup with { Name = SeatSetup.CleanName(SettingsJson.String(field.Value, fieldAt), i) },

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
+using DiceTrail.Engine.Files;
 
 namespace DiceTrail.Game.Players;
 
@@ -11,30 +13,50 @@ public static class SettingsFile
 {
     public const string FileName = "settings.json";
 
+    /// <summary>The largest settings file read; the game writes well under a kilobyte.</summary>
+    public const long MaxBytes = 1L << 20;
+
     private static readonly JsonWriterOptions Indented = new() { Indented = true };
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>
     /// Reads the settings at <paramref name="path"/>; <paramref name="report"/> hears the one line about a
-    /// broken file, or about the keys skipped in a file that is read otherwise.
+    /// broken or unreadable file, or about the keys skipped in a file that is read otherwise.
     /// </summary>
-    public static GameSettings Load(string path, Action<string> report)
+    public static GameSettings Load(string path, Action<string> report) => Load(path, report, out _);
+
+    /// <summary>
+    /// Reads the settings as <see cref="Load(string, Action{string})"/> does; <paramref name="replaceable"/> is
+    /// false when something is left at the path that saving must not replace: a file that could not be
+    /// read, or a broken one that could not be moved aside.
+    /// </summary>
+    public static GameSettings Load(string path, Action<string> report, out bool replaceable)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(report);
-        string text;
+        replaceable = true;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = BoundedFile.ReadAllBytes(path, MaxBytes);
         }
         catch (Exception missing) when (missing is FileNotFoundException or DirectoryNotFoundException)
         {
+            return GameSettings.Defaults;
+        }
+        catch (Exception unreadable) when (unreadable is IOException or UnauthorizedAccessException)
+        {
+            // What holds no bytes (an empty file, a pipe) may be replaced; anything else may hold the player's settings.
+            replaceable = BoundedFile.HoldsNothing(path);
+            var then = replaceable ? "a change of settings replaces it" : "the file left as it is and changes not saved";
+            report($"settings: {path} cannot be read ({OneLine(unreadable.Message)}); playing with the default settings, {then}");
             return GameSettings.Defaults;
         }
 
         var skipped = new List<string>();
         try
         {
-            var settings = Parse(text, skipped);
+            var settings = Parse(Text(bytes), skipped);
             if (skipped.Count > 0)
             {
                 report($"settings: {path}: skipped {Listed(skipped)}; every other setting is kept");
@@ -44,11 +66,20 @@ public static class SettingsFile
         }
         catch (Exception broken) when (broken is JsonException or InvalidDataException)
         {
-            var aside = SetAside(path);
             var fault = broken is JsonException { LineNumber: { } line } json
                 ? string.Create(CultureInfo.InvariantCulture, $"not JSON at line {line + 1}, column {(json.BytePositionInLine ?? 0) + 1}")
                 : OneLine(broken.Message);
-            report($"settings: {path} is broken ({fault}); playing with the default settings, the file kept as {aside}");
+            try
+            {
+                var aside = SetAside(path);
+                report($"settings: {path} is broken ({fault}); playing with the default settings, the file kept as {aside}");
+            }
+            catch (Exception stuck) when (stuck is IOException or UnauthorizedAccessException)
+            {
+                replaceable = false;
+                report($"settings: {path} is broken ({fault}) and cannot be moved aside ({OneLine(stuck.Message)}); playing with the default settings, the file left as it is and changes not saved");
+            }
+
             return GameSettings.Defaults;
         }
     }
@@ -94,10 +125,16 @@ public static class SettingsFile
     }
 
     /// <summary>Writes the settings next to the file first, then moves them over it, so a crash mid-write loses nothing.</summary>
+    /// <exception cref="UnauthorizedAccessException">The file is read-only, or the folder cannot be written; a read-only file is left as it is.</exception>
     public static void Save(string path, GameSettings settings)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(settings);
+        if (File.Exists(path) && File.GetAttributes(path).HasFlag(FileAttributes.ReadOnly))
+        {
+            throw new UnauthorizedAccessException($"{path} is read-only, so it is left as it is");
+        }
+
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
         var temporary = path + ".new";
@@ -129,7 +166,7 @@ public static class SettingsFile
     {
         foreach (var field in SettingsFields.All)
         {
-            if (property.NameEquals(field.Key))
+            if (SettingsJson.NameIs(property, field.Key))
             {
                 return field;
             }
@@ -146,17 +183,31 @@ public static class SettingsFile
         return skipped.Count <= Shown ? shown : string.Create(CultureInfo.InvariantCulture, $"{shown}; and {skipped.Count - Shown} more");
     }
 
-    // The broken file keeps its content under a name of its own; an older one set aside is never replaced.
+    // The broken file keeps its content under a name of its own; nothing set aside before, file or folder, is replaced.
     private static string SetAside(string path)
     {
         var aside = path + ".broken";
-        for (var n = 2; File.Exists(aside); n++)
+        for (var n = 2; Path.Exists(aside); n++)
         {
             aside = string.Create(CultureInfo.InvariantCulture, $"{path}.broken{n}");
         }
 
         File.Move(path, aside);
         return aside;
+    }
+
+    // The file as text: UTF-8, a byte order mark dropped; bytes that are not UTF-8 make the file broken, not names of U+FFFD.
+    private static string Text(byte[] bytes)
+    {
+        var start = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+        try
+        {
+            return StrictUtf8.GetString(bytes, start, bytes.Length - start);
+        }
+        catch (DecoderFallbackException bad)
+        {
+            throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"not UTF-8 text at byte {start + bad.Index + 1}"));
+        }
     }
 
     private static string OneLine(string text) => string.Join(' ', text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));

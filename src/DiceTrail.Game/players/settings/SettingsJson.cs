@@ -61,6 +61,19 @@ internal static class SettingsJson
         _ => "null",
     };
 
+    /// <summary>Whether the property's key is <paramref name="key"/>; a key that is not text (a lone surrogate escape) is none.</summary>
+    public static bool NameIs(JsonProperty property, string key)
+    {
+        try
+        {
+            return property.NameEquals(key);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>
     /// A key as a log line may quote it: its first <see cref="QuotedLength"/> text elements, control
     /// characters escaped; a key that is not text (a lone surrogate escape) is quoted as the file wrote it.
