@@ -119,7 +119,7 @@ public sealed class FieldView
 
     private void Set(object? value)
     {
-        write!(value is Vector3 angles && ValueType == typeof(Quaternion) ? Maths.Euler.ToQuaternion(angles) : value);
+        write!(value);
         owner.MarkChanged(Component, Name);
     }
 }

@@ -28,6 +28,9 @@ internal sealed class FieldBinder
         this.objects = objects;
     }
 
+    /// <summary>The runtime the values are read for (a sound is its clip).</summary>
+    internal Runtime Runtime => runtime;
+
     /// <summary>Every field value set so far, in binding order, for a scene template to replay.</summary>
     public List<BoundField> Bound { get; } = [];
 
@@ -92,77 +95,9 @@ internal sealed class FieldBinder
         }
 
         type = underlying ?? type;
-        if (type == typeof(float))
+        if (SceneValueCodecs.Find(type) is { } codec)
         {
-            return value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f) ? f : throw WrongType(type, value, path);
-        }
-
-        if (type == typeof(int))
-        {
-            return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) ? i : throw WrongType(type, value, path);
-        }
-
-        if (type == typeof(bool))
-        {
-            return value.ValueKind switch
-            {
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                _ => throw WrongType(type, value, path),
-            };
-        }
-
-        if (type == typeof(string))
-        {
-            return value.ValueKind == JsonValueKind.String ? value.GetString() : throw WrongType(type, value, path);
-        }
-
-        if (type == typeof(double))
-        {
-            return value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var d) && double.IsFinite(d) ? d : throw WrongType(type, value, path);
-        }
-
-        if (type == typeof(Vector3))
-        {
-            Span<float> n = stackalloc float[3];
-            ReadNumbers(type, value, path, n);
-            return new Vector3(n[0], n[1], n[2]);
-        }
-
-        if (type == typeof(Vector2))
-        {
-            Span<float> n = stackalloc float[2];
-            ReadNumbers(type, value, path, n);
-            return new Vector2(n[0], n[1]);
-        }
-
-        if (type == typeof(Vector4))
-        {
-            Span<float> n = stackalloc float[4];
-            ReadNumbers(type, value, path, n);
-            return new Vector4(n[0], n[1], n[2], n[3]);
-        }
-
-        if (type == typeof(Quaternion))
-        {
-            Span<float> n = stackalloc float[3];
-            ReadNumbers(type, value, path, n);
-            return Euler.ToQuaternion(n[0], n[1], n[2]);
-        }
-
-        if (type == typeof(Color))
-        {
-            return ReadColor(value, path);
-        }
-
-        if (type.IsEnum)
-        {
-            return ReadEnum(type, value, path);
-        }
-
-        if (type == typeof(AudioClip))
-        {
-            return value.ValueKind == JsonValueKind.String ? runtime.Assets.Clip(value.GetString()!) : throw WrongType(type, value, path);
+            return codec.Read(type, value, path, this);
         }
 
         if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type))
@@ -460,36 +395,7 @@ internal sealed class FieldBinder
 
     private static string Parameters(MethodInfo method) => string.Join(", ", method.GetParameters().Select(p => SceneJson.TypeName(p.ParameterType)));
 
-    private Color ReadColor(JsonElement value, string path)
-    {
-        if (value.ValueKind == JsonValueKind.String)
-        {
-            return Color.TryParseHex(value.GetString()!, out var hex)
-                ? hex
-                : throw Error(path, $"wrong value type: Color takes \"#rrggbb\", \"#rrggbbaa\" or [r, g, b(, a)] from 0 to 1, got {SceneJson.Describe(value)}");
-        }
-
-        var length = value.ValueKind == JsonValueKind.Array ? value.GetArrayLength() : 0;
-        if (length is not (3 or 4))
-        {
-            throw Error(path, $"wrong value type: Color takes \"#rrggbb\", \"#rrggbbaa\" or [r, g, b(, a)] from 0 to 1, got {SceneJson.Describe(value)}");
-        }
-
-        Span<float> n = stackalloc float[4];
-        n[3] = 1f;
-        ReadNumbers(typeof(Color), value, path, n[..length]);
-        for (var i = 0; i < length; i++)
-        {
-            if (n[i] is < 0f or > 1f)
-            {
-                throw Error(SceneJson.Index(path, i), $"wrong value type: a Color channel runs from 0 to 1, got {n[i]}");
-            }
-        }
-
-        return new Color(n[0], n[1], n[2], n[3]);
-    }
-
-    private void ReadNumbers(Type type, JsonElement value, string path, Span<float> numbers)
+    internal void ReadNumbers(Type type, JsonElement value, string path, Span<float> numbers)
     {
         if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != numbers.Length)
         {
@@ -508,24 +414,7 @@ internal sealed class FieldBinder
         }
     }
 
-    private object ReadEnum(Type type, JsonElement value, string path)
-    {
-        if (value.ValueKind == JsonValueKind.String)
-        {
-            var name = value.GetString()!;
-            foreach (var known in Enum.GetNames(type))
-            {
-                if (known == name)
-                {
-                    return Enum.Parse(type, name);
-                }
-            }
-        }
-
-        throw Error(path, $"wrong value type: {type.Name} takes one of {string.Join(", ", Enum.GetNames(type))}, got {SceneJson.Describe(value)}");
-    }
-
-    private SceneFileException WrongType(Type type, JsonElement value, string path)
+    internal SceneFileException WrongType(Type type, JsonElement value, string path)
     {
         var expected = type == typeof(int) ? "a whole number"
             : type == typeof(float) || type == typeof(double) ? "a number"
@@ -536,5 +425,5 @@ internal sealed class FieldBinder
         return Error(path, $"wrong value type: {SceneJson.TypeName(type)} takes {expected}, got {SceneJson.Describe(value)}");
     }
 
-    private SceneFileException Error(string path, string fault) => new(filePath, path, fault);
+    internal SceneFileException Error(string path, string fault) => new(filePath, path, fault);
 }

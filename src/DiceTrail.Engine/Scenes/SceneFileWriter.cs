@@ -328,9 +328,7 @@ internal sealed class SceneFileWriter
             return IsWritable(type.GetGenericArguments()[0]);
         }
 
-        return type == typeof(float) || type == typeof(int) || type == typeof(bool) || type == typeof(string) || type == typeof(double)
-            || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion)
-            || type == typeof(Color) || type.IsEnum || type == typeof(AudioClip) || type == typeof(SceneObject)
+        return SceneValueCodecs.Find(type) is not null || type == typeof(SceneObject)
             || typeof(Component).IsAssignableFrom(type) || type == typeof(UiEvent) || type == typeof(ValueChangedEvent);
     }
 
@@ -343,33 +341,13 @@ internal sealed class SceneFileWriter
         }
 
         type = Nullable.GetUnderlyingType(type) ?? type;
+        if (SceneValueCodecs.Find(value.GetType()) is { } codec)
+        {
+            return codec.Write(value);
+        }
+
         switch (value)
         {
-            case float f:
-                return Number(f);
-            case double d:
-                return Number(d);
-            case int i:
-                return i.ToString(CultureInfo.InvariantCulture);
-            case bool b:
-                return b ? "true" : "false";
-            case string s:
-                return Quote(s);
-            case Vector2 v:
-                return $"[{Number(v.X)}, {Number(v.Y)}]";
-            case Vector3 v:
-                return Vector(v);
-            case Vector4 v:
-                return $"[{Number(v.X)}, {Number(v.Y)}, {Number(v.Z)}, {Number(v.W)}]";
-            case Quaternion q:
-                var euler = Euler.FromQuaternion(q);
-                return $"[{Angle(euler.X)}, {Angle(euler.Y)}, {Angle(euler.Z)}]";
-            case Color c:
-                return ColorText(c);
-            case Enum e:
-                return Quote(e.ToString());
-            case AudioClip clip:
-                return Quote(clip.Name);
             case SceneObject target:
                 return Quote("@" + PathOf(target, where));
             case Component component:
@@ -397,7 +375,7 @@ internal sealed class SceneFileWriter
         for (var i = 0; i < list.Count; i++)
         {
             items[i] = Value(elementType, list[i], $"{where}[{i}]", depth + 1);
-            plain &= list[i] is float or int or double or bool;
+            plain &= list[i] is { } item && SceneValueCodecs.Find(item.GetType()) is { WrittenInline: true };
         }
 
         if (plain)
@@ -407,26 +385,6 @@ internal sealed class SceneFileWriter
 
         var inner = new string(' ', (depth + 1) * 2);
         return "[\n" + inner + string.Join(",\n" + inner, items) + "\n" + new string(' ', depth * 2) + "]";
-    }
-
-    // Hex when every channel is a whole 8-bit step, so authored colours read as authored; numbers otherwise.
-    private static string ColorText(Color c)
-    {
-        Span<float> channels = [c.R, c.G, c.B, c.A];
-        var hex = new StringBuilder("#", 9);
-        foreach (var channel in channels)
-        {
-            var step = MathF.Round(channel * 255f);
-            if (step is < 0f or > 255f || step / 255f != channel)
-            {
-                return $"[{Number(c.R)}, {Number(c.G)}, {Number(c.B)}, {Number(c.A)}]";
-            }
-
-            hex.Append(((int)step).ToString("x2", CultureInfo.InvariantCulture));
-        }
-
-        var textValue = hex.ToString();
-        return Quote(c.A == 1f ? textValue[..7] : textValue);
     }
 
     private string Listeners(IReadOnlyList<PersistentCall> calls, string where, int depth)

@@ -234,8 +234,6 @@ public sealed class SceneTemplate
                 case Component component:
                     var (owner, index) = components[component];
                     return new ComponentValue(owner, index);
-                case AudioClip clip:
-                    return new ClipValue(clip.Name);
                 case Array array:
                     var elementType = array.GetType().GetElementType()!;
                     var items = Items(elementType, array, out var allConstant);
@@ -243,7 +241,7 @@ public sealed class SceneTemplate
                 case IList list when value.GetType().IsGenericType:
                     return new ListValue(value.GetType(), Items(value.GetType().GetGenericArguments()[0], list, out _));
                 default:
-                    return new ConstantValue(value);
+                    return SceneValueCodecs.Find(value.GetType()) is { RemadePerRuntime: true } codec ? new RemadeValue(codec, value) : new ConstantValue(value);
             }
         }
 
@@ -275,9 +273,10 @@ public sealed class SceneTemplate
         public override object? Make(Runtime runtime, SceneObject[] built) => value;
     }
 
-    private sealed class ClipValue(string name) : TemplateValue
+    /// <summary>A value its codec makes again for each runtime (a sound is that runtime's clip).</summary>
+    private sealed class RemadeValue(SceneValueCodec codec, object value) : TemplateValue
     {
-        public override object? Make(Runtime runtime, SceneObject[] built) => runtime.Assets.Clip(name);
+        public override object? Make(Runtime runtime, SceneObject[] built) => codec.Remake(value, runtime);
     }
 
     private sealed class ObjectValue(int place) : TemplateValue
