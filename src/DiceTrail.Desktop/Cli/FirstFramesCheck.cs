@@ -1,17 +1,22 @@
 using System.Globalization;
 using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Scenes;
+using DiceTrail.Game;
 
 namespace DiceTrail.Desktop.Cli;
 
 /// <summary>
 /// Opens a scene headless and runs its first few frames: a scene that reads fine can still hold values
 /// that break its components at once (an index past a list, an empty list, a needed reference left
-/// out). The first component fault is a scene-file error naming the object, the component and the fault.
+/// out). The game scene runs them again with the match started. What the game needs of the build index
+/// is checked first. The first component fault is a scene-file error naming the object, the component and the fault.
 /// </summary>
 public static class FirstFramesCheck
 {
     public const int Frames = 5;
+
+    /// <summary>How long the check waits, in frames, for the match to light its first roll button.</summary>
+    public const int FramesToFirstRoll = 600;
 
     /// <exception cref="SceneFileException">A component of the scene faulted while it opened or in its first frames.</exception>
     public static void Run(Runtime runtime, int buildIndex, string filePath)
@@ -20,12 +25,28 @@ public static class FirstFramesCheck
         ComponentFault? first = null;
         void Keep(ComponentFault fault) => first ??= fault;
         runtime.Faulted += Keep;
+        var started = false;
         try
         {
             runtime.Scenes.Load(buildIndex);
-            for (var frame = 0; frame < Frames && first is null; frame++)
+            if (GameSceneNeeds.TryFindFault(runtime, runtime.Scenes.Active, out var at, out var lack))
             {
-                runtime.Tick(1.0 / 60.0);
+                throw new SceneFileException(filePath, at is null ? "$" : JsonPath(at.Transform), lack);
+            }
+
+            RunFrames(runtime, () => first is null);
+
+            // Objects first switched on by PLAY (the match screen) or by the first roll (the die) fault only then.
+            if (first is null && GameSceneNeeds.StartMatch(runtime.Scenes.Active))
+            {
+                started = true;
+                RunFrames(runtime, () => first is null);
+                for (var frame = 0; frame < FramesToFirstRoll && first is null && !GameSceneNeeds.RollFirstLitButton(runtime.Scenes.Active); frame++)
+                {
+                    runtime.Tick(1.0 / 60.0);
+                }
+
+                RunFrames(runtime, () => first is null);
             }
         }
         finally
@@ -41,8 +62,16 @@ public static class FirstFramesCheck
             throw new SceneFileException(
                 filePath,
                 owner is null ? "$" : JsonPath(owner.Transform),
-                $"the {fault.Component.GetType().Name} of {where} faults in {fault.Operation} on the scene's first frames: {fault.Exception.GetType().Name}: {message}",
+                $"the {fault.Component.GetType().Name} of {where} faults in {fault.Operation} on the scene's first frames{(started ? " with the match started" : string.Empty)}: {fault.Exception.GetType().Name}: {message}",
                 fault.Exception);
+        }
+    }
+
+    private static void RunFrames(Runtime runtime, Func<bool> clean)
+    {
+        for (var frame = 0; frame < Frames && clean(); frame++)
+        {
+            runtime.Tick(1.0 / 60.0);
         }
     }
 

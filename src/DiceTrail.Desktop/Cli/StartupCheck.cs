@@ -34,6 +34,8 @@ public static class StartupCheck
             throw new SceneFileException(buildList, "$.scenes", string.Create(CultureInfo.InvariantCulture, $"--scene {sceneIndex} names no scene ({range})"));
         }
 
+        BuildListCheck.Run(Path.GetFullPath(Path.Combine(assetsRoot, AssetsLocator.BuildListName)), assetsRoot, scenes);
+
         // The chosen scene first, so its fault is the one shown when several are broken.
         runtime.Scenes.Validate(Path.Combine(assetsRoot, scenes[sceneIndex]));
         for (var i = 0; i < scenes.Count; i++)

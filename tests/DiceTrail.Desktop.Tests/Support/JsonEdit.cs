@@ -32,6 +32,28 @@ internal static class JsonEdit
     public static void SetField(string file, string objectPath, string type, string field, JsonNode? value)
     {
         var root = JsonNode.Parse(File.ReadAllText(file)) ?? throw new InvalidDataException($"{file} is empty.");
+        var found = FindObject(root, file, objectPath);
+
+        var component = found["components"]!.AsArray().FirstOrDefault(c => (string?)c!["type"] == type)
+            ?? throw new ArgumentException($"{objectPath} in {file} has no {type}.", nameof(type));
+        var fields = component["fields"] as JsonObject ?? [];
+        component["fields"] = fields;
+        fields[field] = value;
+        File.WriteAllText(file, root.ToJsonString());
+    }
+
+    /// <summary>Sets a property of the object at <paramref name="objectPath"/> itself, such as its name.</summary>
+    public static void SetObject(string file, string objectPath, string property, JsonNode? value)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(file)) ?? throw new InvalidDataException($"{file} is empty.");
+        var found = FindObject(root, file, objectPath);
+
+        found.AsObject()[property] = value;
+        File.WriteAllText(file, root.ToJsonString());
+    }
+
+    private static JsonNode FindObject(JsonNode root, string file, string objectPath)
+    {
         var objects = root["objects"]!.AsArray();
         JsonNode? found = null;
         foreach (var name in objectPath.Split('/'))
@@ -40,12 +62,7 @@ internal static class JsonEdit
             objects = found["children"]?.AsArray() ?? [];
         }
 
-        var component = found!["components"]!.AsArray().FirstOrDefault(c => (string?)c!["type"] == type)
-            ?? throw new ArgumentException($"{objectPath} in {file} has no {type}.", nameof(type));
-        var fields = component["fields"] as JsonObject ?? [];
-        component["fields"] = fields;
-        fields[field] = value;
-        File.WriteAllText(file, root.ToJsonString());
+        return found ?? throw new ArgumentException("An empty object path.", nameof(objectPath));
     }
 
     private static JsonNode? Child(JsonNode node, string step)
