@@ -1,4 +1,5 @@
 using System.Globalization;
+using DiceTrail.Desktop.Platform;
 using DiceTrail.Engine.Scenes;
 using DiceTrail.Game;
 
@@ -24,7 +25,7 @@ public static class BuildListCheck
         var seen = new Dictionary<string, int>(StringComparer.Ordinal);
         for (var i = 0; i < scenes.Count; i++)
         {
-            var real = RealPath(Path.GetFullPath(Path.Combine(assetsRoot, scenes[i])));
+            var real = RealPath.Of(Path.GetFullPath(Path.Combine(assetsRoot, scenes[i])));
             if (seen.TryGetValue(real, out var earlier))
             {
                 throw new SceneFileException(buildListPath, string.Create(CultureInfo.InvariantCulture, $"$.scenes[{i}]"), string.Create(CultureInfo.InvariantCulture, $"\"{scenes[i]}\" is the same scene file as $.scenes[{earlier}] (\"{scenes[earlier]}\"); each build index needs a scene of its own"));
@@ -32,34 +33,5 @@ public static class BuildListCheck
 
             seen.Add(real, i);
         }
-    }
-
-    /// <summary>The path with every link along it followed; a part that cannot be resolved (missing, a loop) is kept as it is.</summary>
-    public static string RealPath(string fullPath) => RealPath(fullPath, 0);
-
-    private static string RealPath(string fullPath, int depth)
-    {
-        ArgumentNullException.ThrowIfNull(fullPath);
-        var root = Path.GetPathRoot(fullPath) ?? string.Empty;
-        var current = root;
-        foreach (var part in fullPath[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
-        {
-            current = Path.Combine(current, part);
-            try
-            {
-                if (depth < 40 && new FileInfo(current).LinkTarget is not null
-                    && File.ResolveLinkTarget(current, returnFinalTarget: true) is { } target)
-                {
-                    // The target may itself lie under a linked folder.
-                    current = RealPath(target.FullName, depth + 1);
-                }
-            }
-            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-            {
-                // Left as written.
-            }
-        }
-
-        return current;
     }
 }

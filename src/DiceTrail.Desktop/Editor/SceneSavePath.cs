@@ -1,3 +1,5 @@
+using DiceTrail.Desktop.Platform;
+
 namespace DiceTrail.Desktop.Editor;
 
 /// <summary>
@@ -29,14 +31,14 @@ public static class SceneSavePath
         }
     }
 
-    /// <summary>Whether <paramref name="path"/> is one of the committed scene files in the build list.</summary>
+    /// <summary>Whether <paramref name="path"/> is one of the committed scene files in the build list, links followed on both sides.</summary>
     public static bool IsCommittedScene(string path, string assetsRoot, IReadOnlyList<string> buildList)
     {
         ArgumentNullException.ThrowIfNull(buildList);
-        var full = Path.GetFullPath(path);
+        var full = RealPath.Of(Path.GetFullPath(path));
         foreach (var scene in buildList)
         {
-            if (string.Equals(Path.GetFullPath(Path.Combine(assetsRoot, scene)), full, StringComparison.Ordinal))
+            if (string.Equals(RealPath.Of(Path.GetFullPath(Path.Combine(assetsRoot, scene))), full, StringComparison.Ordinal))
             {
                 return true;
             }

@@ -5,8 +5,11 @@ namespace DiceTrail.Engine.Editor;
 /// <summary>A component of the selected object as the inspector lists it: its name, enabled flag and fields.</summary>
 public sealed class ComponentView
 {
-    internal ComponentView(Component component, IReadOnlyList<FieldView> fields)
+    private readonly Inspector owner;
+
+    internal ComponentView(Inspector owner, Component component, IReadOnlyList<FieldView> fields)
     {
+        this.owner = owner;
         Component = component;
         Fields = fields;
     }
@@ -27,6 +30,7 @@ public sealed class ComponentView
         if (CanDisable && Component.IsAlive)
         {
             Component.Enabled = !Component.Enabled;
+            owner.MarkChanged(Component, InspectorEdit.EnabledField, Component.Enabled);
         }
     }
 }

@@ -120,6 +120,6 @@ public sealed class FieldView
     private void Set(object? value)
     {
         write!(value);
-        owner.MarkChanged(Component, Name);
+        owner.MarkChanged(Component, Name, value);
     }
 }

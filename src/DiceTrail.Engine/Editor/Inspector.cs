@@ -14,7 +14,7 @@ public sealed class Inspector
 {
     private readonly Runtime runtime;
     private readonly HashSet<SceneObject> expanded = [];
-    private readonly HashSet<(Component, string)> changed = [];
+    private readonly Dictionary<(Component, string), object?> changed = [];
     private readonly List<HierarchyRow> rows = [];
     private readonly List<ComponentView> components = [];
     private Scene? scene;
@@ -130,14 +130,35 @@ public sealed class Inspector
     }
 
     /// <summary>Shows or hides an object in the scene.</summary>
-    public void ToggleActive(SceneObject target) => target.SetActive(!target.ActiveSelf);
+    public void ToggleActive(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        target.SetActive(!target.ActiveSelf);
+        MarkChanged(target.Transform, InspectorEdit.ActiveField, target.ActiveSelf);
+    }
+
+    /// <summary>The edits since the scene was opened or last saved, each with the value it set (the last, for a field edited twice).</summary>
+    public IReadOnlyList<InspectorEdit> Edits
+    {
+        get
+        {
+            Follow();
+            var edits = new List<InspectorEdit>(changed.Count);
+            foreach (var ((component, name), value) in changed)
+            {
+                edits.Add(new InspectorEdit(component, name, value));
+            }
+
+            return edits;
+        }
+    }
 
     /// <summary>Forgets the changed marks, once the scene has been written out.</summary>
     public void MarkSaved() => changed.Clear();
 
-    internal bool IsChanged(Component component, string field) => changed.Contains((component, field));
+    internal bool IsChanged(Component component, string field) => changed.ContainsKey((component, field));
 
-    internal void MarkChanged(Component component, string field) => changed.Add((component, field));
+    internal void MarkChanged(Component component, string field, object? value) => changed[(component, field)] = value;
 
     // A new scene (a reload, a load) starts the inspector afresh; a destroyed selection is dropped.
     private void Follow()
@@ -198,7 +219,7 @@ public sealed class Inspector
                 }
             }
 
-            components.Add(new ComponentView(component, fields));
+            components.Add(new ComponentView(this, component, fields));
         }
     }
 }
