@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 
@@ -9,6 +10,9 @@ namespace DiceTrail.Desktop.Platform;
 /// </summary>
 public static class DisplayCheck
 {
+    /// <summary>How long a connecting X server has to answer; a live one answers in milliseconds.</summary>
+    public static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(5);
+
     /// <summary>The one line shown when there is nowhere to open the window.</summary>
     public const string NoDisplayMessage =
         "dicetrail: no display found; set DISPLAY to a running X server or run under xvfb-run (xvfb-run -a dicetrail)";
@@ -31,7 +35,11 @@ public static class DisplayCheck
     }
 
     /// <summary>Checks the given display variables (Linux and other X11 systems).</summary>
-    public static string? Probe(string? display, string? waylandDisplay, string? runtimeDir)
+    public static string? Probe(string? display, string? waylandDisplay, string? runtimeDir) =>
+        Probe(display, waylandDisplay, runtimeDir, AnswerTimeout);
+
+    /// <summary>Checks the given display variables, giving an X server <paramref name="answerTimeout"/> to answer.</summary>
+    public static string? Probe(string? display, string? waylandDisplay, string? runtimeDir, TimeSpan answerTimeout)
     {
         if (!string.IsNullOrWhiteSpace(display))
         {
@@ -40,9 +48,10 @@ public static class DisplayCheck
                 return $"dicetrail: DISPLAY='{display}' is not a valid X display name; set DISPLAY (e.g. :0) or run under xvfb-run";
             }
 
-            return CanOpenX11(display, parsed) switch
+            return CanOpenX11(display, parsed, answerTimeout) switch
             {
                 X11Answer.Usable => null,
+                X11Answer.Silent => NotAnsweringLine(display, answerTimeout),
                 X11Answer.NoOpenGl => $"dicetrail: the X server at DISPLAY='{display}' has no OpenGL (GLX); use a display with OpenGL or run under xvfb-run (xvfb-run -a dicetrail)",
                 _ => $"dicetrail: cannot reach the X server at DISPLAY='{display}'; start it, fix DISPLAY, or run under xvfb-run (xvfb-run -a dicetrail)",
             };
@@ -56,11 +65,25 @@ public static class DisplayCheck
         return NoDisplayMessage;
     }
 
-    private static X11Answer CanOpenX11(string displayName, X11Display parsed)
+    /// <summary>The line for an X server that takes the connection and then says nothing (stopped or hung).</summary>
+    public static string NotAnsweringLine(string display, TimeSpan waited) =>
+        string.Create(CultureInfo.InvariantCulture, $"dicetrail: the X server at DISPLAY='{display}' did not answer within {waited.TotalSeconds:0.#} s (stopped or hung?); start it again, fix DISPLAY, or run under xvfb-run (xvfb-run -a dicetrail)");
+
+    private static X11Answer CanOpenX11(string displayName, X11Display parsed, TimeSpan answerTimeout)
     {
         // The library answers the real question (server up, we are allowed in); a bare socket
-        // connect is the fallback when libX11 is not installed.
-        var viaLibrary = TryOpenWithLibX11(displayName);
+        // connect is the fallback when libX11 is not installed. Xlib waits for the server's first
+        // answer without end, so the question is asked on a thread of its own and abandoned if that
+        // answer does not come; the process ends soon after anyway.
+        var question = new DisplayQuestion(displayName);
+        var ask = new Thread(question.Ask) { IsBackground = true, Name = "X display check" };
+        ask.Start();
+        if (!ask.Join(answerTimeout))
+        {
+            return X11Answer.Silent;
+        }
+
+        var viaLibrary = question.Answer;
         if (viaLibrary.HasValue)
         {
             return viaLibrary.Value;
@@ -155,7 +178,15 @@ public static class DisplayCheck
     private enum X11Answer
     {
         Usable,
+        Silent,
         NoOpenGl,
         Unreachable,
+    }
+
+    private sealed class DisplayQuestion(string displayName)
+    {
+        public X11Answer? Answer { get; private set; }
+
+        public void Ask() => Answer = TryOpenWithLibX11(displayName);
     }
 }

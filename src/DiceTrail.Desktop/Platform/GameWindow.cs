@@ -77,7 +77,12 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SetConfigFlags(flags);
-        var baseFolder = RaylibBaseFolder.During(() => Raylib.InitWindow(options.Width, options.Height, options.Title));
+        RaylibBaseFolder baseFolder;
+        using (WindowOpeningCrashGuard.Arm(XServerLoss.CrashLine(Environment.GetEnvironmentVariable("DISPLAY"))))
+        {
+            baseFolder = RaylibBaseFolder.During(() => Raylib.InitWindow(options.Width, options.Height, options.Title));
+        }
+
         if (!Raylib.IsWindowReady())
         {
             baseFolder.Dispose();

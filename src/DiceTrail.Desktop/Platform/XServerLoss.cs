@@ -33,6 +33,12 @@ internal static class XServerLoss
             : $"dicetrail: lost the X server at DISPLAY='{display}'; the game cannot go on without its window";
     }
 
+    /// <summary>The line for the window library crashing while it opened the window, as it does when the X server dies meanwhile.</summary>
+    public static string CrashLine(string? display)
+    {
+        return $"dicetrail: the window library crashed while opening the window on the X server at DISPLAY='{display}' (the server was lost or its OpenGL failed); start it again, fix DISPLAY, or run under xvfb-run (xvfb-run -a dicetrail)";
+    }
+
     /// <summary>What raylib's log line at <paramref name="level"/> tells: the line to end with, or null to go on.</summary>
     public static string? Fatal(TraceLogLevel level, string message, string? display)
     {
@@ -59,12 +65,19 @@ internal static class XServerLoss
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int OnConnectionLost(IntPtr connection)
+    private static unsafe int OnConnectionLost(IntPtr connection)
     {
-        // Xlib ends the process with exit code 1 once this returns.
         Console.Out.Flush();
         Console.Error.WriteLine(Line(Environment.GetEnvironmentVariable("DISPLAY"), opening: false));
         Console.Error.Flush();
+
+        // Xlib would call exit(1) once this returns; the exit handlers it runs from inside this callback
+        // can wait forever on the thread that is stuck here, so the process ends at once instead.
+        if (NativeLibrary.TryLoad("libc.so.6", out var libc) && NativeLibrary.TryGetExport(libc, "_exit", out var exitNow))
+        {
+            ((delegate* unmanaged<int, void>)exitNow)(1);
+        }
+
         return 0;
     }
 

@@ -99,6 +99,8 @@ internal static class Dicetrail
             && (run.Error.Contains("Xvfb failed to start", StringComparison.Ordinal)
                 || run.Error.Contains("cannot reach the X server", StringComparison.Ordinal)
                 || run.Error.Contains("lost the X server", StringComparison.Ordinal)
+                || run.Error.Contains("the window library crashed while opening the window", StringComparison.Ordinal)
+                || run.Error.Contains("did not answer within", StringComparison.Ordinal)
                 || run.Output.Contains("X11: Failed to open display", StringComparison.Ordinal));
     }
 

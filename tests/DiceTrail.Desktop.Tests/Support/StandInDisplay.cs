@@ -8,7 +8,8 @@ namespace DiceTrail.Desktop.Tests.Support;
 /// them as a busy machine's server can: <see cref="Vanishing"/> is gone after its first few connections
 /// (the listener closes and every passed connection is cut, as when the server exits between a
 /// program's display check and its window); <see cref="Resetting"/> turns away the first client after
-/// its last one left, as a server does while it resets. The display number is claimed with the X
+/// its last one left, as a server does while it resets; <see cref="Silent"/> takes every connection and
+/// never answers, as a hung server's socket does. The display number is claimed with the X
 /// server's own lock file, so no real server takes it meanwhile.
 /// </summary>
 internal sealed class StandInDisplay : IDisposable
@@ -18,6 +19,7 @@ internal sealed class StandInDisplay : IDisposable
     private readonly string target;
     private readonly int passes;
     private readonly bool resets;
+    private readonly bool silent;
     private readonly List<Socket> open = [];
     private readonly Lock gate = new();
     private int connections;
@@ -25,8 +27,9 @@ internal sealed class StandInDisplay : IDisposable
     private bool resetting;
     private bool gone;
 
-    private StandInDisplay(int display, Socket listener, string target, int passes, bool resets)
+    private StandInDisplay(int display, Socket listener, string target, int passes, bool resets, bool silent)
     {
+        this.silent = silent;
         Display = display;
         this.listener = listener;
         this.target = target;
@@ -48,13 +51,16 @@ internal sealed class StandInDisplay : IDisposable
     /// <summary>Stands in front of the X server on <paramref name="realDisplay"/>, resetting whenever its last client leaves.</summary>
     public static StandInDisplay Resetting(int realDisplay) => Start(realDisplay, int.MaxValue, resets: true);
 
+    /// <summary>A display whose socket takes connections and never says a word; no real server behind it.</summary>
+    public static StandInDisplay Silent() => Start(-1, int.MaxValue, resets: false, silent: true);
+
     public void Dispose()
     {
         Vanish();
         File.Delete(LockPath(Display));
     }
 
-    private static StandInDisplay Start(int realDisplay, int passes, bool resets)
+    private static StandInDisplay Start(int realDisplay, int passes, bool resets, bool silent = false)
     {
         Directory.CreateDirectory(SocketFolder);
         for (var display = 600; display < 1000; display++)
@@ -74,7 +80,7 @@ internal sealed class StandInDisplay : IDisposable
             var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
             listener.Bind(new UnixDomainSocketEndPoint(path));
             listener.Listen(16);
-            return new StandInDisplay(display, listener, SocketPath(realDisplay), passes, resets);
+            return new StandInDisplay(display, listener, SocketPath(realDisplay), passes, resets, silent);
         }
 
         throw new InvalidOperationException("No free display number between :600 and :999.");
@@ -96,6 +102,16 @@ internal sealed class StandInDisplay : IDisposable
             catch (Exception e) when (e is SocketException or ObjectDisposedException)
             {
                 return;
+            }
+
+            if (silent)
+            {
+                lock (gate)
+                {
+                    open.Add(client);
+                }
+
+                continue;
             }
 
             if (Interlocked.Increment(ref connections) > passes)

@@ -73,9 +73,22 @@ internal sealed class XvfbServer : IDisposable
         return null;
     }
 
+    /// <summary>Stops the server where it stands (SIGSTOP), as a hung one: connections are taken and never answered.</summary>
+    public void Freeze() => Signal("-STOP");
+
+    /// <summary>Lets a frozen server go on (SIGCONT).</summary>
+    public void Thaw() => Signal("-CONT");
+
     public void Dispose()
     {
         Stop(process);
+    }
+
+    private void Signal(string signal)
+    {
+        using var kill = Process.Start("kill", [signal, process.Id.ToString(CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+        Assert.True(kill.ExitCode == 0, $"kill {signal} {process.Id} failed");
     }
 
     private static void Stop(Process process)

@@ -51,6 +51,45 @@ public sealed class XServerLossTests
         Assert.Contains($"dicetrail: lost the X server at DISPLAY='{display.DisplayName}'; the game cannot go on without its window", run.Error, StringComparison.Ordinal);
     }
 
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ServerThatTakesTheConnectionAndNeverAnswers_ExitsOne_WithALine_InsteadOfHanging(bool stoppedServer)
+    {
+        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        using var server = stoppedServer ? XvfbServer.TryStart(Dicetrail.Xvfb!, "-screen 0 1280x1024x24", out var failure) : null;
+        Assert.True(!stoppedServer || server is not null, "Xvfb did not start");
+        using var silent = stoppedServer ? null : StandInDisplay.Silent();
+        var name = server?.DisplayName ?? silent!.DisplayName;
+        server?.Freeze();
+        try
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var run = Dicetrail.Run(["--frames", "3", "--mute", "--assets", Repo.Assets], Display(name));
+
+            Assert.True(run.ExitCode == 1, run.ToString());
+            Assert.Contains($"dicetrail: the X server at DISPLAY='{name}' did not answer within 5 s", run.Error, StringComparison.Ordinal);
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"The run took {clock.Elapsed}.");
+        }
+        finally
+        {
+            server?.Thaw();
+        }
+    }
+
+    [SkippableFact]
+    public void ServerKilledAtAnyMomentOfTheStart_EndsEveryRunWithExitOne_AndALine()
+    {
+        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Skip.If(Dicetrail.FindOnPath("bash") is null, "The kill script needs bash.");
+
+        // Eight kills spread from before the display check to the first frames; each run is bounded by the script.
+        var run = ChildProcess.Run("bash", [Path.Combine(Repo.Root, "tools", "kill-x-server.sh"), "8", "300", "3500", string.Empty, Dicetrail.Assembly], TimeSpan.FromMinutes(6));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("exit 1 with a line: 8", run.Output, StringComparison.Ordinal);
+    }
+
     [SkippableFact]
     public void ServerThatResetsWhenItsLastClientLeaves_StillGetsTheWindowOpen()
     {
