@@ -65,7 +65,7 @@ public sealed class CommandLineApp
 
     private readonly Option<ScriptedPress[]> presses = new("--press")
     {
-        Description = "Press a key (space, enter, esc, 1 to 4, rotate, home, f3, shake) or a button by its object path, drag the view (drag:DX,DY, rdrag:DX,DY), grab and shake the die (wiggle:X,Y), turn the wheel (wheel:N), tap a canvas point (tap:X,Y) or resize the window (resize:WxH) at the given frame, as a player would; may be repeated.",
+        Description = "Press a key (space, enter, esc, 1 to 4, rotate, home, f2, f3, shake) or a button by its object path, drag the view (drag:DX,DY, rdrag:DX,DY), grab and shake the die (wiggle:X,Y), turn the wheel (wheel:N), tap a canvas point (tap:X,Y) or resize the window (resize:WxH) at the given frame, as a player would; may be repeated.",
         HelpName = "FRAME:CONTROL",
         CustomParser = result => OptionRules.ParsePresses(result, "--press"),
     };
@@ -84,6 +84,7 @@ public sealed class CommandLineApp
     private readonly Online.OnlineOptions online = new();
     private readonly Option<string?> saveTo;
     private readonly Option<string?> screenshot;
+    private readonly Option<string?> layout;
     private readonly Option<string?> assets;
 
     public CommandLineApp(TextWriter stdout, TextWriter stderr, DesktopHost host)
@@ -101,6 +102,11 @@ public sealed class CommandLineApp
             Description = "Save the last frame as a PNG; the folder must exist.",
             HelpName = "FILE",
         }.PngInExistingFolder(host.CurrentDirectory);
+        layout = new Option<string?>("--layout")
+        {
+            Description = "Write where the last frame drew each text and panel (JSON), to check that no text hides under another; the folder must exist.",
+            HelpName = "FILE",
+        }.JsonInExistingFolder(host.CurrentDirectory);
         saveTo = new Option<string?>("--save-to")
         {
             Description = "Where Ctrl+S in the inspector writes the scene; a new file in the current folder when left out. The folder must exist.",
@@ -114,6 +120,7 @@ public sealed class CommandLineApp
         root.Options.Add(frames);
         root.Options.Add(screenshot);
         root.Options.Add(stats);
+        root.Options.Add(layout);
         root.Options.Add(time);
         root.Options.Add(speed);
         speed.Validators.Add(result =>
@@ -270,7 +277,8 @@ public sealed class CommandLineApp
             parsed.GetValue(saveTo) is { } target ? Path.GetFullPath(target, host.CurrentDirectory) : null,
             parsed.GetValue(select),
             host.CurrentDirectory,
-            parsed.GetValue(speed))
+            parsed.GetValue(speed),
+            parsed.GetValue(layout) is { } layoutFile ? Path.GetFullPath(layoutFile, host.CurrentDirectory) : null)
         { Online = online.Read(parsed) };
         return host.RunSession(options, stdout, stderr);
     }

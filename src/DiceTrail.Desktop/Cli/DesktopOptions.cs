@@ -14,6 +14,7 @@ namespace DiceTrail.Desktop.Cli;
 /// <param name="SaveTo">Where Ctrl+S writes the scene (a full path); null picks a new file in <paramref name="WorkingFolder"/>.</param>
 /// <param name="Select">An object's path to select in the inspector at start, which opens it; null for none.</param>
 /// <param name="WorkingFolder">The folder the program was started in; null takes the process's.</param>
+/// <param name="LayoutPath">Write where the last frame drew its text and panels here (a full path, JSON), for the layout check; null for none.</param>
 /// <param name="Speed">Game seconds per real second (the engine's time scale), 1 to <see cref="MaxSpeed"/>: a quick look at a whole match.</param>
 public sealed record DesktopOptions(
     int Seed,
@@ -29,7 +30,8 @@ public sealed record DesktopOptions(
     string? SaveTo = null,
     string? Select = null,
     string? WorkingFolder = null,
-    int Speed = 1)
+    int Speed = 1,
+    string? LayoutPath = null)
 {
     public const int MaxSpeed = 60;
 

@@ -6,7 +6,7 @@ namespace DiceTrail.Desktop.Cli;
 
 /// <summary>
 /// A press the game makes by itself at a given frame, as a player would: a key ("space", "enter",
-/// "esc", "1" to "4", "rotate" for the R key that turns the pretend device, "f3" for the statistics, "shake" for the S key that shakes it), a button by its object
+/// "esc", "1" to "4", "rotate" for the R key that turns the pretend device, "f2" for the console, "f3" for the statistics, "shake" for the S key that shakes it), a button by its object
 /// path ("Canvas/pauseUI/Menu"), a mouse drag from the middle of the view ("drag:DX,DY" in pixels of
 /// the game's area, "rdrag:DX,DY" with the right button), wheel notches ("wheel:N", positive zooms in),
 /// a tap at a canvas point ("tap:X,Y" in the 1080 × 1920 canvas units, from the top-left), a press
@@ -19,7 +19,7 @@ namespace DiceTrail.Desktop.Cli;
 public sealed record ScriptedPress(int Frame, string Control)
 {
     /// <summary>Key names a scripted press accepts.</summary>
-    public static readonly IReadOnlyList<string> KeyNames = ["space", "enter", "esc", .. Seat.All.Select(s => s.KeyName), "rotate", "f3", "home", "shake"];
+    public static readonly IReadOnlyList<string> KeyNames = ["space", "enter", "esc", .. Seat.All.Select(s => s.KeyName), "rotate", "f2", "f3", "home", "shake"];
 
     /// <summary>The smallest window side a scripted resize accepts, in pixels.</summary>
     public const int MinWindowSide = 100;

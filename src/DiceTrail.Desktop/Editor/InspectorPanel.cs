@@ -32,6 +32,7 @@ public sealed class InspectorPanel
 
     private readonly TextPainter text;
     private readonly List<Line> lines = [];
+    private readonly Dictionary<string, (float Width, string Shown)> fittedNames = new(StringComparer.Ordinal);
     private float treeScroll;
     private float fieldScroll;
     private FieldView? editing;
@@ -120,6 +121,7 @@ public sealed class InspectorPanel
     {
         ArgumentNullException.ThrowIfNull(inspector);
         Raylib.DrawRectangleRec(panel, Background);
+        text.Layout?.Panel("inspector", panel, Background.A);
         text.Draw(title, new Vector2(panel.X + Pad, panel.Y + 6f), TextSize + 2f, Bright, FontStyle.Bold);
         text.Draw(hint, new Vector2(panel.X + Pad, panel.Y + 26f), TextSize - 3f, Dim);
 
@@ -133,7 +135,7 @@ public sealed class InspectorPanel
             Raylib.DrawRectangleRec(foot, Section);
             BeginClip(foot);
             text.Draw(status, new Vector2(foot.X + Pad, foot.Y + 11f), TextSize - 1f, statusIsError ? Error : Accent);
-            Raylib.EndScissorMode();
+            EndClip();
         }
     }
 
@@ -146,9 +148,16 @@ public sealed class InspectorPanel
             new Rectangle(panel.X, top + treeHeight + 4f, panel.Width, height - treeHeight - 4f));
     }
 
-    private static void BeginClip(Rectangle area)
+    private void EndClip()
+    {
+        Raylib.EndScissorMode();
+        text.Layout?.Unclip();
+    }
+
+    private void BeginClip(Rectangle area)
     {
         Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
+        text.Layout?.ClipTo(area);
     }
 
     private void ClickTree(Inspector inspector, Rectangle tree, Vector2 mouse)
@@ -222,7 +231,7 @@ public sealed class InspectorPanel
             }
         }
 
-        Raylib.EndScissorMode();
+        EndClip();
     }
 
     private static void Arrow(Vector2 centre, bool open, Color color)
@@ -353,7 +362,7 @@ public sealed class InspectorPanel
             }
         }
 
-        Raylib.EndScissorMode();
+        EndClip();
     }
 
     private void DrawField(FieldView field, Rectangle area, float valueX, float y)
@@ -364,7 +373,8 @@ public sealed class InspectorPanel
             Raylib.DrawCircleV(new Vector2(area.X + Pad + 3f, y + (RowHeight * 0.5f)), 3f, Changed);
         }
 
-        text.Draw(field.Name, new Vector2(area.X + Pad + 10f, y + 3f), TextSize - 1f, nameColor);
+        var nameX = area.X + Pad + 10f;
+        text.Draw(FittedName(field.Name, valueX - nameX - Pad), new Vector2(nameX, y + 3f), TextSize - 1f, nameColor);
         if (field == editing)
         {
             var box = new Rectangle(valueX - 3f, y + 1f, area.X + area.Width - valueX - Pad + 3f, RowHeight - 2f);
@@ -389,6 +399,30 @@ public sealed class InspectorPanel
         }
 
         text.Draw(field.Text, new Vector2(valueX, y + 3f), TextSize - 1f, field.IsEditable ? Bright : Dim);
+    }
+
+    /// <summary>The field's name, cut short with an ellipsis where it would run into its value; kept until the column's width changes.</summary>
+    private string FittedName(string name, float width)
+    {
+        if (fittedNames.TryGetValue(name, out var fitted) && fitted.Width == width)
+        {
+            return fitted.Shown;
+        }
+
+        var shown = name;
+        if (text.Measure(name, TextSize - 1f).X > width)
+        {
+            var keep = name.Length - 1;
+            while (keep > 1 && text.Measure(name.AsSpan(0, keep), TextSize - 1f).X + text.Measure("\u2026", TextSize - 1f).X > width)
+            {
+                keep--;
+            }
+
+            shown = string.Concat(name.AsSpan(0, keep), "\u2026");
+        }
+
+        fittedNames[name] = (width, shown);
+        return shown;
     }
 
     private static void Check(Vector2 at, bool on)

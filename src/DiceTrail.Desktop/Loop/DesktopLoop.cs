@@ -6,6 +6,7 @@ using DiceTrail.Desktop.Loop.Parts;
 using DiceTrail.Desktop.Online;
 using DiceTrail.Desktop.Platform;
 using DiceTrail.Desktop.Rendering;
+using DiceTrail.Desktop.Rendering.Layout;
 using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Devices;
 using DiceTrail.Engine.UI;
@@ -34,6 +35,8 @@ public sealed class DesktopLoop : IDisposable
     private WorldRenderer? world;
     private EditorSession? editor;
     private CanvasRenderer? canvas;
+    private TextPainter? text;
+    private DrawnLayout? layout;
 
     /// <summary>Creates the loop for a runtime whose first scene is loaded, in an open window.</summary>
     public DesktopLoop(Runtime runtime, GameWindow window, DesktopOptions options, Action<string> output)
@@ -68,7 +71,8 @@ public sealed class DesktopLoop : IDisposable
         Mark("particles");
         var synth = Own(SoundSynth.Start(log, options.Mute));
         Mark("sound");
-        var text = new TextPainter(fonts, new TextCache());
+        text = new TextPainter(fonts, new TextCache());
+        layout = options.LayoutPath is null ? null : new DrawnLayout();
         editor = new EditorSession(runtime, options.Edit);
         world = Own(new WorldRenderer(new RenderAssets(shaders, lit, meshes, particles, text, log), editor));
         canvas = Own(new CanvasRenderer(text));
@@ -78,8 +82,11 @@ public sealed class DesktopLoop : IDisposable
         parts.Add(inspector);
         parts.Add(new AdvertPart(text));
         parts.Add(new TextEntryPart(runtime));
-        parts.Add(new LogConsolePart(text));
-        parts.Add(new StatisticsPart(text));
+        var console = new LogConsolePart(text);
+        var statistics = new StatisticsPart(text);
+        parts.Add(new OverlayDimPart(console, statistics, layout));
+        parts.Add(console);
+        parts.Add(statistics);
         parts.Add(new CameraHomePart(runtime));
         parts.Add(new DeviceTurnPart());
         parts.Add(new DieShakePart(runtime, synth));
@@ -173,23 +180,46 @@ public sealed class DesktopLoop : IDisposable
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
+        RecordLayout(isLast, ui);
 
         // Nothing under an opaque full-window cover is drawn: under a software renderer every hidden pixel costs.
         if (!frame.WindowCovered)
         {
             world!.Draw(runtime, scene.Jolted(frame.ViewJolt), (float)runtime.Time.UnscaledPrecise, runtime.Time.Delta);
+            layout?.SceneDrawn();
             if (editor!.ShowsUi)
             {
                 canvas!.Draw(runtime, ui);
             }
         }
 
+        layout?.SceneDrawn();
+
         for (var i = 0; i < parts.Count; i++)
         {
             parts[i].Draw(frame);
         }
 
+        if (isLast && layout is not null)
+        {
+            layout.Save(options.LayoutPath!);
+        }
+
         Raylib.EndDrawing();
+    }
+
+    // Only the last frame is written down, so the rest draw at full speed.
+    private void RecordLayout(bool isLast, PortraitViewport ui)
+    {
+        if (layout is null)
+        {
+            return;
+        }
+
+        text!.Layout = isLast ? layout : null;
+        layout.Clear();
+        var corner = ui.CanvasToWindow(System.Numerics.Vector2.Zero);
+        layout.Canvas = new Rectangle(corner.X, corner.Y, CanvasFit.ReferenceWidth * ui.Scale, CanvasFit.ReferenceHeight * ui.Scale);
     }
 
     private void Mark(string step) => Startup?.Mark(step);

@@ -167,6 +167,7 @@ public sealed class AdOverlay : IDisposable
         if (banner.Background.A > 0f)
         {
             Raylib.DrawRectangleRec(bandBox, EngineColor.ToRaylib(banner.Background));
+            text.Layout?.Panel("banner advert", bandBox, EngineColor.ToRaylib(banner.Background).A);
         }
 
         // A faint shade where the band meets the game, on the game's side.
@@ -192,6 +193,8 @@ public sealed class AdOverlay : IDisposable
         {
             UiPaint.Rounded(card, Px(20f), Color.White);
         }
+
+        text.Layout?.Panel("banner advert's card", card, 255);
 
         UiPaint.RoundedOutline(card, Px(20f), MathF.Max(Px(2f), 1f), Hairline);
 

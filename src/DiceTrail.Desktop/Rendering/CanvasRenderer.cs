@@ -128,6 +128,7 @@ public sealed class CanvasRenderer : IDisposable
         else if (image is not null)
         {
             DrawImage(image, rect, transform, floating: !onImage);
+            text.Layout?.Panel(node.Name, ToWindow(transform.Apply(rect)), EngineColor.ToRaylib(image.Color, transform.Alpha).A);
             onImage |= image.CornerRadius > 0f;
         }
 
@@ -238,6 +239,7 @@ public sealed class CanvasRenderer : IDisposable
 
         var top = visual.Hover > 0f ? UiPaint.Lighten(color, 0.1f * visual.Hover) : color;
         UiPaint.Rounded(face, r, top);
+        text.Layout?.Panel(node.Name, face, top.A);
 
         // A soft sheen across the upper half reads as a lit, rounded key.
         var inset = Pixels(6f);
@@ -341,23 +343,23 @@ public sealed class CanvasRenderer : IDisposable
             {
                 var shadowOffset = new Vector2(0f, MathF.Max(size * 0.05f, 1f));
                 var shadow = UiPaint.Fade(TextShadow, color.A / 255f);
-                DrawPiece(piece, at + shadowOffset, pivot + shadowOffset, degrees, size, shadow);
+                DrawPiece(piece, at + shadowOffset, pivot + shadowOffset, degrees, size, shadow, isShadow: true);
             }
 
-            DrawPiece(piece, at, pivot, degrees, size, color);
+            DrawPiece(piece, at, pivot, degrees, size, color, isShadow: false);
         }
     }
 
-    private void DrawPiece(TextPiece piece, Vector2 at, Vector2 pivot, float degrees, float size, Color color)
+    private void DrawPiece(TextPiece piece, Vector2 at, Vector2 pivot, float degrees, float size, Color color, bool isShadow)
     {
         if (degrees == 0f)
         {
-            text.Draw(piece.Text, at, size, color, piece.Style);
+            text.Draw(piece.Text, at, size, color, piece.Style, isShadow);
         }
         else
         {
             // The engine turns counter-clockwise for positive z; raylib turns clockwise on screen.
-            text.DrawTurned(piece.Text, at, pivot, -degrees, size, color, piece.Style);
+            text.DrawTurned(piece.Text, at, pivot, -degrees, size, color, piece.Style, isShadow);
         }
     }
 

@@ -3,20 +3,22 @@ using System.Numerics;
 using DiceTrail.Desktop.Rendering.Ui;
 using DiceTrail.Engine.Ads;
 using DiceTrail.Engine.Diagnostics;
+using DiceTrail.Engine.UI;
 using Raylib_cs;
 
 namespace DiceTrail.Desktop.Rendering;
 
 /// <summary>
-/// The in-game console: a translucent panel under the banner with the latest lines of the engine's
-/// log, newest at the bottom, long lines wrapped and faults in red.
+/// The in-game console: a panel along the bottom of the canvas with the latest lines of the engine's
+/// log, newest at the bottom, long lines wrapped and faults in red. The statistics take the top, so
+/// the two never cover each other.
 /// </summary>
 public sealed class LogConsole
 {
     private const float PanelX = 24f;
-    private const float PanelY = BannerState.BandHeight + 16f;
     private const float PanelWidth = 1032f;
     private const float PanelHeight = 820f;
+    private const float PanelY = CanvasFit.ReferenceHeight - 24f - PanelHeight;
     private const float Padding = 24f;
     private const float HeaderHeight = 70f;
     private const float FontSize = 28f;
@@ -24,7 +26,7 @@ public sealed class LogConsole
     private const float WrapIndent = 28f;
     private const int WrapCacheLimit = 2048;
 
-    private static readonly Color Panel = new(8, 12, 20, 214);
+    private static readonly Color Panel = new(8, 12, 20, 255);
     private static readonly Color Heading = new(250, 204, 21, 255);
     private static readonly Color Plain = new(221, 228, 238, 255);
     private static readonly Color Fault = new(255, 138, 128, 255);
@@ -57,6 +59,7 @@ public sealed class LogConsole
         var panel = new Rectangle(corner.X, corner.Y, PanelWidth * scale, PanelHeight * scale);
         UiPaint.SoftShadow(panel, 22f * scale, 18f * scale, 0.35f);
         UiPaint.Rounded(panel, 22f * scale, Panel);
+        text.Layout?.Panel("console", panel, Panel.A);
 
         var size = FontSize * scale;
         var headingAt = viewport.CanvasToWindow(new Vector2(PanelX + Padding, PanelY + 20f));
@@ -77,7 +80,9 @@ public sealed class LogConsole
         var bodyTop = PanelY + HeaderHeight;
         var y = PanelY + PanelHeight - Padding - LineHeight;
         var clip = viewport.CanvasToWindow(new Vector2(PanelX, bodyTop));
-        Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(panel.Width), (int)MathF.Ceiling((PanelHeight - HeaderHeight - (Padding * 0.5f)) * scale));
+        var body = new Rectangle((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(panel.Width), (int)MathF.Ceiling((PanelHeight - HeaderHeight - (Padding * 0.5f)) * scale));
+        Raylib.BeginScissorMode((int)body.X, (int)body.Y, (int)body.Width, (int)body.Height);
+        text.Layout?.ClipTo(body);
         var lines = log.Lines;
         for (var i = lines.Count - 1; i >= 0 && y >= bodyTop - 1f; i--)
         {
@@ -93,6 +98,7 @@ public sealed class LogConsole
         }
 
         Raylib.EndScissorMode();
+        text.Layout?.Unclip();
     }
 
     private static bool IsFault(string line)

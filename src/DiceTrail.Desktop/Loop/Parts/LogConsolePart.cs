@@ -6,6 +6,9 @@ namespace DiceTrail.Desktop.Loop.Parts;
 /// <summary>F2 shows or hides the console with the latest lines of the engine's log.</summary>
 public sealed class LogConsolePart : LoopPart
 {
+    /// <summary>The scripted key that stands for F2.</summary>
+    public const string ScriptedKey = "f2";
+
     private readonly LogConsole console;
 
     /// <summary>Creates the part drawing its text through <paramref name="text"/>.</summary>
@@ -14,6 +17,8 @@ public sealed class LogConsolePart : LoopPart
         console = new LogConsole(text);
     }
 
+    public bool Visible => console.Visible;
+
     /// <inheritdoc/>
     public override void Update(LoopFrame frame)
     {
@@ -21,6 +26,15 @@ public sealed class LogConsolePart : LoopPart
         if (!frame.KeyboardTaken && Raylib.IsKeyPressed(KeyboardKey.F2))
         {
             console.Visible = !console.Visible;
+        }
+
+        var presses = frame.Options.Presses;
+        for (var i = 0; presses is not null && i < presses.Count; i++)
+        {
+            if (presses[i].Frame == frame.Number && presses[i].Control == ScriptedKey)
+            {
+                console.Visible = !console.Visible;
+            }
         }
     }
 

@@ -25,7 +25,7 @@ public sealed class StatisticsPart : LoopPart
     private const float LineSize = 31f;
     private const float LineHeight = 56f;
 
-    private static readonly Color Panel = new(8, 12, 20, 226);
+    private static readonly Color Panel = new(8, 12, 20, 255);
     private static readonly Color Heading = new(250, 204, 21, 255);
     private static readonly Color Plain = new(221, 228, 238, 255);
     private static readonly Color Quiet = new(140, 152, 170, 255);
@@ -80,6 +80,7 @@ public sealed class StatisticsPart : LoopPart
         var panel = new Rectangle(corner.X, corner.Y, PanelWidth * scale, height * scale);
         UiPaint.SoftShadow(panel, 22f * scale, 18f * scale, 0.35f);
         UiPaint.Rounded(panel, 22f * scale, Panel);
+        text.Layout?.Panel("statistics", panel, Panel.A);
 
         var x = PanelX + Padding;
         var y = PanelY + Padding;
