@@ -66,8 +66,11 @@ internal static class DiceProps
 
         // Labels turn about their own centres only, so a top seat's badge mirrors where each label sits and turns each one.
         var top = GameScene.FacesTop(seat);
-        var caption = face.Add(Ui.Text("Caption", Ui.HalfTurnedIf(top, Ui.Rect(0f, 0.5f, 34f, 0f, 180f, 120f)), "ROLLED", 46f, "#5a6470", bold: true));
+        // The caption keeps to the left and the number to the right, so the widest number stays clear of the word.
+        var caption = face.Add(Ui.Text("Caption", Ui.HalfTurnedIf(top, Ui.Rect(0f, 0.5f, 28f, 0f, 180f, 120f)), "ROLLED", 40f, "#5a6470", bold: true));
+        caption.FieldsOf("Label")["alignment"] = "Left";
         var number = face.Add(Ui.Text("Number", Ui.HalfTurnedIf(top, Ui.Rect(1f, 0.5f, -46f, 6f, 220f, 236f)), "", 220f, seat.Color, bold: true));
+        number.FieldsOf("Label")["alignment"] = "Right";
         if (top)
         {
             caption.Turned(0f, 0f, 180f);

@@ -33,7 +33,7 @@ internal static class GameScene
         var match = canvas.Add(new SceneNode("GameStart") { Layer = Layers.UI }.With("UiRect", Ui.Stretch()));
         var title = canvas.Add(Ui.Panel("gameINI", Ui.Stretch(), "#14202ce0"));
         var logo = canvas.Add(Ui.Text("dLOGO", Ui.Rect(0.5f, 0f, 0f, BannerHeight + 230f, 1000f, 300f), "Dice<color=#e8c35a>Trail</color>", 170f, "#ffffff", bold: true));
-        var gameOver = canvas.Add(Ui.Panel("gameOver", Ui.Rect(0.5f, 0.5f, 0f, 0f, 900f, 1000f), "#14202cf0", cornerRadius: 36f).Hidden());
+        var gameOver = canvas.Add(Ui.Panel("gameOver", Ui.Rect(0.5f, 0.5f, 0f, 0f, 900f, 1000f), "#14202c", cornerRadius: 36f).Hidden());
         var pausePanel = canvas.Add(Ui.Panel("pauseUI", Ui.Stretch(), "#000000b3").Hidden());
         var manager = new SceneNode("GameManager");
         var ads = new SceneNode("AdManager").With("maxADS");

@@ -95,8 +95,8 @@ internal static class Hud
     /// <summary>A note beside a seat's roll button, on the board's side of it, turned to face the seat's players.</summary>
     private static SceneNode Note(Seat seat)
     {
-        var top = BannerState.BandHeight + GameScene.Gap;
-        var below = top + GameScene.RollHeight + 14f;
+        // A top seat's note goes below the turn banner, which spans the band under the top buttons.
+        var below = Players.TurnBannerTop + Players.TurnBannerHeight + 14f;
         var above = -GameScene.Gap - GameScene.RollHeight - 14f;
         var rect = seat.Edge switch
         {

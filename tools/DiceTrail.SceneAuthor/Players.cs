@@ -82,7 +82,7 @@ internal static class Players
     private static void SettingsScreen(SceneNode manager, SceneNode title, JsonObject click)
     {
         var open = title.Add(Ui.Button("Settings", Ui.Rect(0.5f, 0.5f, 0f, 745f, 420f, 100f), "#3a4a5a", "SETTINGS", 52f, Json.Listeners(click.DeepClone().AsObject())));
-        var panel = title.Parent!.Add(Ui.Panel("SettingsPanel", Ui.Stretch(), "#101a24f8"));
+        var panel = title.Parent!.Add(Ui.Panel("SettingsPanel", Ui.Stretch(), "#101a24"));
         panel.Add(Ui.Text("Title", Ui.Rect(0.5f, 0f, 0f, BannerState.BandHeight + 60f, 900f, 150f), "SETTINGS", 110f, "#ffffff", bold: true));
         var top = BannerState.BandHeight + 240f;
         foreach (var field in SettingsFields.All)
@@ -144,11 +144,14 @@ internal static class Players
         return text;
     }
 
+    /// <summary>Where the turn banner's top edge sits on the canvas: in the band between the top roll buttons and the board, clear of the tiles.</summary>
+    public const float TurnBannerTop = BannerState.BandHeight + GameScene.Gap + GameScene.RollHeight + 22f;
+
+    public const float TurnBannerHeight = 84f;
+
     private static void TurnBanner(SceneNode manager, IReadOnlyList<SceneNode> rollButtons, SceneNode match, SceneNode gameOver)
     {
-        // In the band between the top roll buttons and the board, clear of the tiles.
-        var top = BannerState.BandHeight + GameScene.Gap + GameScene.RollHeight + 22f;
-        var banner = match.Add(Ui.Panel("TurnBanner", Ui.Rect(0.5f, 0f, 0f, top, 520f, 84f), Board.Seats[0].Color, cornerRadius: 42f, blocksClicks: false));
+        var banner = match.Add(Ui.Panel("TurnBanner", Ui.Rect(0.5f, 0f, 0f, TurnBannerTop, 520f, TurnBannerHeight), Board.Seats[0].Color, cornerRadius: 42f, blocksClicks: false));
         var text = banner.Add(Ui.Text("Text", Ui.Stretch(), Board.Seats[0].Game.DefaultName + "\u2019s turn", 54f, "#ffffff", bold: true));
         manager.With("TurnBanner", new JsonObject
         {
