@@ -26,6 +26,11 @@ internal static class Players
         }
 
         manager.With("RollRecorder", new JsonObject { ["players"] = new JsonArray([.. rollButtons.Select(b => (JsonNode)b.RefTo("buttonhandleplayerone"))]) });
+        manager.With("MatchTally", new JsonObject
+        {
+            ["players"] = new JsonArray([.. rollButtons.Select(b => (JsonNode)b.RefTo("buttonhandleplayerone"))]),
+            ["finishOrder"] = manager.RefTo("FinishOrder"),
+        });
         SeatRows(title, "Seats", 190f, click);
         SettingsScreen(manager, title, click);
         camera.With("ViewSettings");
@@ -33,6 +38,7 @@ internal static class Players
         var playAgain = PodiumScreen(manager, gameOver, click);
         var play = title.Children.First(c => c.Name == "Play");
         manager.With("AttractMode", new JsonObject { ["buttons"] = new JsonArray(play.RefTo("Button"), playAgain.RefTo("Button")) });
+        manager.With("NextMatchStart", new JsonObject { ["play"] = play.RefTo("Button") });
     }
 
     private static void SeatRows(SceneNode parent, string name, float y, JsonObject click)
@@ -65,7 +71,8 @@ internal static class Players
     public static SceneNode MenuConfirmation(SceneNode pausePanel, SceneNode ask, JsonObject click)
     {
         var dialog = pausePanel.Add(Ui.Panel("Confirm", Ui.Stretch(), "#000000c0"));
-        var box = dialog.Add(Ui.Panel("Box", Ui.Rect(0.5f, 0.5f, 0f, 0f, 920f, 720f), "#14202c", cornerRadius: 40f));
+        // Below the pause panel's title, so the dimmed PAUSED stays whole above the question.
+        var box = dialog.Add(Ui.Panel("Box", Ui.Rect(0.5f, 0.5f, 0f, 170f, 920f, 720f), "#14202c", cornerRadius: 40f));
         box.Add(Ui.Text("Question", Ui.Rect(0.5f, 0f, 0f, 60f, 840f, 260f), "Leave this match?\n<size=46>The board starts over from the title.</size>", 78f, "#ffffff", bold: true));
         var keep = box.Add(Ui.Button("Keep", Ui.Rect(0.5f, 1f, 0f, -250f, 640f, 150f), "#2f9e52", "KEEP PLAYING", 68f, Json.Listeners(click.DeepClone().AsObject())));
         var leave = box.Add(Ui.Button("Leave", Ui.Rect(0.5f, 1f, 0f, -60f, 640f, 150f), "#d94a3d", "LEAVE", 68f, Json.Listeners(click.DeepClone().AsObject())));
@@ -176,6 +183,7 @@ internal static class Players
             places.Add(gameOver.Add(LeftAligned(Ui.Text("Place" + place.ToString(CultureInfo.InvariantCulture), Ui.Rect(0f, 0f, 210f, y, 640f, 100f), "", place == 1 ? 76f : 62f, place == 1 ? "#e8c35a" : "#ffffff", bold: place == 1))));
         }
 
+        var length = gameOver.Add(Ui.Text("Length", Ui.Rect(0.5f, 0f, 0f, 200f, 860f, 50f), "", 38f, "#a8b4c2"));
         var again = gameOver.Add(new SceneNode("PlayAgainHolder") { Layer = Layers.UI }.With("UiRect", Ui.Rect(0.5f, 1f, 0f, -50f, 600f, 180f)));
         var button = again.Add(Ui.Button(
             "PlayAgain",
@@ -190,6 +198,8 @@ internal static class Players
             ["finishOrder"] = manager.RefTo("FinishOrder"),
             ["places"] = new JsonArray([.. places.Select(p => (JsonNode)p.RefTo("Label"))]),
             ["chips"] = new JsonArray([.. chips.Select(c => (JsonNode)c.RefTo("Image"))]),
+            ["tally"] = manager.RefTo("MatchTally"),
+            ["length"] = length.RefTo("Label"),
         });
         return button;
     }

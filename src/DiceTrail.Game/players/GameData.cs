@@ -48,6 +48,9 @@ public sealed class GameData
         }
     }
 
+    /// <summary>Whether the next load of the scene opens on the match rather than the title: the podium's Play again asks for it.</summary>
+    public bool PlayOnLoad { get; set; }
+
     /// <summary>Think times of the computer seats; never the dice's source.</summary>
     public RandomSource ComputerRandom { get; }
 

@@ -1,6 +1,7 @@
 using DiceTrail.Engine.UI;
 using DiceTrail.Game.Hud;
 using DiceTrail.Game.Players;
+using DiceTrail.Game.Stats;
 using DiceTrail.Game.Tests.Support;
 
 namespace DiceTrail.Game.Tests.Players;
@@ -102,7 +103,7 @@ public sealed class SeatScreensTests
     }
 
     [Fact]
-    public void Podium_ListsTheSeatsInTheOrderTheyCameHome_ThenPlayAgainRestarts()
+    public void Podium_ListsTheSeatsInTheOrderTheyCameHome_WithTheirTurnsRollsAndForfeits_ThenPlayAgainOpensTheNextMatch()
     {
         string[] names = ["Ada", "Bo", "Cy", "Di"];
         var settings = GameSettings.Defaults;
@@ -114,15 +115,16 @@ public sealed class SeatScreensTests
         var world = new GameWorld(settings: settings);
         world.StartMatch();
 
-        // Paths are 26 waypoints: Cy comes home first (6+6+6+6+2), then Ada and Di (6+6+6+6+1+1); Bo crawls.
+        // Paths are 26 waypoints: Cy forfeits a 3 two short of home, so Ada comes home first
+        // (6+6+6+6+1+1), then Cy (6+6+6+6+2) and Di; Bo crawls.
         int[][] rounds =
         [
             [6, 1, 6, 6],
             [6, 1, 6, 6],
             [6, 1, 6, 6],
             [6, 1, 6, 6],
+            [1, 1, 3, 1],
             [1, 1, 2, 1],
-            [1, 1, 0, 1],
         ];
         foreach (var round in rounds)
         {
@@ -146,23 +148,44 @@ public sealed class SeatScreensTests
         }
 
         world.Step();
-        string[] expected = ["1st   Cy", "2nd   Ada", "3rd   Di", "4th   Bo"];
-        int[] seatsInOrder = [3, 1, 4, 2];
+        string[] expected = ["1st   Ada\n", "2nd   Cy\n", "3rd   Di\n", "4th   Bo\n"];
+        int[] seatsInOrder = [1, 3, 4, 2];
+        (int Turns, int Pips, int Forfeits)[] stories = [(6, 26, 0), (6, 29, 1), (6, 26, 0), (6, 6, 0)];
         for (var place = 1; place <= 4; place++)
         {
-            Assert.Equal(expected[place - 1], world.Component<Label>($"Canvas/gameOver/Place{place}").Text);
+            var text = world.Component<Label>($"Canvas/gameOver/Place{place}").Text;
+            Assert.StartsWith(expected[place - 1], text, StringComparison.Ordinal);
+            var (turns, pips, forfeits) = stories[place - 1];
+            Assert.Contains(Podium.StoryText(turns, pips, forfeits), text, StringComparison.Ordinal);
             Assert.Equal(Seat.All[seatsInOrder[place - 1] - 1].Color, world.Component<Image>($"Canvas/gameOver/Chip{place}").Color);
         }
 
         Assert.False(world.Object("Canvas/GameStart/TurnBanner").ActiveSelf, "the banner gives way to the podium");
 
+        // The match's length stops at the third finish.
+        var tally = world.Component<MatchTally>("GameManager");
+        var length = world.Component<Label>("Canvas/gameOver/Length").Text;
+        Assert.True(tally.IsOver && tally.Length > 0f, $"match length {tally.Length}");
+        Assert.Equal(Podium.LengthText(tally.Length), length);
+        world.RunFor(2);
+        Assert.Equal(length, world.Component<Label>("Canvas/gameOver/Length").Text);
+
         var scene = world.Runtime.Scenes.Active;
         world.Click(PlayAgainPath);
         world.RunUntil(() => world.Runtime.Scenes.Active != scene, 1, "the reload by Play again");
         world.Step();
-        Assert.True(world.Manager.gameINI.ActiveSelf);
+        Assert.False(world.Manager.gameINI.ActiveSelf, "Play again lands on the title");
+        Assert.True(world.Manager.GameStart.ActiveSelf, "Play again opens the next match");
         Assert.False(world.Manager.gameOver.ActiveSelf);
+        Assert.False(world.RollButton(1).Interactable, "the new match's turn loop starts from its beginning");
+        world.RunUntil(() => world.RollButton(1).Interactable, 1.5, "seat one lit a second into the new match");
         Assert.Equal("Cy", world.Component<Label>(SeatRows + "SeatThree/Name/Text").Text);
+
+        // The pause menu's reload still opens on the title.
+        world.RestartFromPauseMenu();
+        world.Step();
+        Assert.True(world.Manager.gameINI.ActiveSelf);
+        Assert.False(world.Manager.GameStart.ActiveSelf);
     }
 
     [Fact]

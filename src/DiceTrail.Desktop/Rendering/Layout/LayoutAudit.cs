@@ -4,8 +4,8 @@ namespace DiceTrail.Desktop.Rendering.Layout;
 /// Finds what a player could not read in a drawn frame: two texts over each other, text cut by a
 /// panel drawn over part of it, and text showing through a see-through panel. A panel that covers
 /// the whole canvas is a backdrop: an opaque one hides what lies under it (a screen over another);
-/// a see-through one dims it, so an opaque panel above may then cover the dimmed text, and the
-/// texts above must still keep clear of it. Text in the 3D view lies under the whole UI: any panel
+/// a see-through one dims it, and the text and panels above must still keep clear of the dimmed
+/// text (a dimmed word half under a dialog still reads as a word cut in two). Text in the 3D view lies under the whole UI: any panel
 /// may cover it, but no other text may sit on it.
 /// </summary>
 public static class LayoutAudit
@@ -50,7 +50,6 @@ public static class LayoutAudit
     {
         var items = layout.Items;
         var text = items[index];
-        var dimmed = false;
         for (var j = index + 1; j < items.Count; j++)
         {
             var panel = items[j];
@@ -67,7 +66,7 @@ public static class LayoutAudit
 
             if (panel.Alpha >= Opaque)
             {
-                if (backdrop || dimmed || panel.Contains(text, 0f))
+                if (backdrop || panel.Contains(text, 0f))
                 {
                     return false;
                 }
@@ -81,8 +80,6 @@ public static class LayoutAudit
                 faults.Add($"{text} shows through the see-through {panel}.");
                 return false;
             }
-
-            dimmed = true;
         }
 
         return true;
