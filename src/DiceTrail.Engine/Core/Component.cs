@@ -87,6 +87,15 @@ public abstract class Component
 
     internal ComponentTypeInfo TypeInfo { get; set; } = null!;
 
+    /// <summary>When the runtime registered it, for ties between components of one execution order.</summary>
+    internal long Registration { get; set; }
+
+    /// <summary>Its place in the runtime's update list, -1 when not in it.</summary>
+    internal int UpdateSlot { get; set; } = -1;
+
+    /// <summary>Its place in the runtime's late-update list, -1 when not in it.</summary>
+    internal int LateUpdateSlot { get; set; } = -1;
+
     public T? GetComponent<T>()
         where T : class => SceneObject.GetComponent<T>();
 

@@ -22,6 +22,7 @@ internal sealed class ComponentTypeInfo
         HasPointerDown = Overrides(type, nameof(Component.OnPointerDown));
         HasGizmos = Overrides(type, nameof(Component.OnDrawGizmosSelected));
         ExecuteAlways = type.IsDefined(typeof(ExecuteAlwaysAttribute), inherit: true);
+        ExecutionOrder = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
         var trackedAs = new List<Type>();
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
@@ -56,6 +57,9 @@ internal sealed class ComponentTypeInfo
     public bool HasGizmos { get; }
 
     public bool ExecuteAlways { get; }
+
+    /// <summary>The declared <see cref="ExecutionOrderAttribute"/> order, 0 when unmarked.</summary>
+    public int ExecutionOrder { get; }
 
     // Arrays, so the loops over them on every add and destroy box no enumerator.
     public Type[] Requires { get; }

@@ -19,9 +19,11 @@ namespace DiceTrail.Engine.Core;
 public sealed class Runtime
 {
     private readonly Dictionary<Type, ComponentTypeInfo> typeInfos = [];
-    private readonly List<Component> startQueue = [];
-    private readonly List<Component> updaters = [];
-    private readonly List<Component> lateUpdaters = [];
+    private readonly FrameList updaters = new(FrameList.Step.Update);
+    private readonly FrameList lateUpdaters = new(FrameList.Step.LateUpdate);
+    private List<Component> startQueue = [];
+    private List<Component> starting = [];
+    private long registrations;
     private readonly List<SceneObject> objectsToDestroy = [];
     private readonly List<Component> componentsToDestroy = [];
     private readonly List<SceneObject> scratchObjects = [];
@@ -370,6 +372,7 @@ public sealed class Runtime
     private void Register(Component component)
     {
         var info = component.TypeInfo;
+        component.Registration = registrations++;
         if (info.HasUpdate)
         {
             updaters.Add(component);
@@ -419,30 +422,48 @@ public sealed class Runtime
         Input.DropPending();
     }
 
+    // A component enabled by another's Start starts in the same step, in its place among those still to start.
     private void RunStarts()
     {
-        for (var i = 0; i < startQueue.Count; i++)
+        (starting, startQueue) = (startQueue, starting);
+        SortByExecutionOrder(starting, 0);
+        for (var i = 0; i < starting.Count; i++)
         {
-            var component = startQueue[i];
+            var component = starting[i];
             if (component.IsAlive && !component.HasStarted && component.IsActiveAndEnabled && ShouldRun(component))
             {
                 component.HasStarted = true;
                 Call(component, LifecycleCall.Start);
+                if (startQueue.Count > 0)
+                {
+                    starting.AddRange(startQueue);
+                    startQueue.Clear();
+                    SortByExecutionOrder(starting, i + 1);
+                }
             }
         }
 
-        startQueue.Clear();
+        starting.Clear();
     }
 
-    private void RunUpdates(List<Component> list, LifecycleCall call)
+    private static void SortByExecutionOrder(List<Component> list, int from) =>
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list)[from..].Sort(default(ByExecutionOrder));
+
+    private void RunUpdates(FrameList list, LifecycleCall call)
     {
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
+        list.Compact();
+        for (var b = 0; b < list.BucketCount; b++)
         {
-            var component = list[i];
-            if (component.HasStarted && component.IsActiveAndEnabled && ShouldRun(component))
+            var bucket = list.BucketAt(b);
+
+            // Components registered during the pass have not started, so they would be passed over anyway.
+            var count = bucket.Count;
+            for (var i = 0; i < count; i++)
             {
-                Call(component, call);
+                if (bucket.Items[i] is { } component && component.HasStarted && component.IsActiveAndEnabled && ShouldRun(component))
+                {
+                    Call(component, call);
+                }
             }
         }
     }
@@ -570,6 +591,15 @@ public sealed class Runtime
         catch (Exception fault)
         {
             ReportFault(fault, component, call.ToString());
+        }
+    }
+
+    private readonly struct ByExecutionOrder : IComparer<Component>
+    {
+        public int Compare(Component? x, Component? y)
+        {
+            var order = x!.TypeInfo.ExecutionOrder.CompareTo(y!.TypeInfo.ExecutionOrder);
+            return order != 0 ? order : x.Registration.CompareTo(y.Registration);
         }
     }
 

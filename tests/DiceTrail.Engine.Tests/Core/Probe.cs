@@ -3,7 +3,7 @@ using DiceTrail.Engine.Core;
 namespace DiceTrail.Engine.Tests.Core;
 
 /// <summary>Records every lifecycle call it gets, as "name.Method", into a shared journal.</summary>
-public sealed class Probe : Component
+public class Probe : Component
 {
     public List<string> Journal { get; set; } = [];
 
