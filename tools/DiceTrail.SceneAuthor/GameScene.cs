@@ -93,12 +93,10 @@ internal static class GameScene
         manager.With(nameof(GameManagerScript), controller);
         Hud.Attach(manager, rollButtons, match, board);
         DiceProps.Attach(board, manager, rollButtons, gameOver);
-        // The orbit's zoom comes before the player's view settings on the camera, so they start from its angle.
         CameraRig.Attach(camera, CameraPosition(), board, match);
         Players.Attach(manager, rollButtons, title, match, gameOver, click, camera);
 
-        // Players come before the controller in the file, so each player's first activation runs
-        // before the controller hides the match screen that holds their buttons.
+        // Components declare their own order, so the roots are listed for the reader: view, light, board, screens, controllers, scenery.
         SceneNode[] roots = [camera, sun, board, canvas, manager, ads, pause, screen, sound, .. Scenery.Dress(sun)];
         return new JsonObject
         {

@@ -7,6 +7,7 @@ namespace DiceTrail.Game.Hud;
 /// Records the order in which the seats finish, for the celebration and the podium. It only watches
 /// each player's completion flag; the match never reads it.
 /// </summary>
+[ExecutionOrder(FrameOrder.Records)]
 public sealed class FinishOrder : Component
 {
     /// <summary>The four players, seat one first.</summary>

@@ -12,6 +12,7 @@ namespace DiceTrail.Game.Match;
 /// players in the order 1, 2, 3, 4, 1, skips completed players, shows the game-over screen once three
 /// have completed, and asks the ad manager for a rewarded ad from a repeating timer.
 /// </summary>
+[ExecutionOrder(FrameOrder.ScreenSetup)]
 public sealed class GameManagerScript : Component
 {
     public maxADS ADsnew = null!;

@@ -8,6 +8,7 @@ namespace DiceTrail.Game.Players;
 /// Puts the player's field of view on the camera of its own object, at start and whenever it is
 /// changed; through the camera's <see cref="zoom"/> when it has one, since that sets the angle every frame.
 /// </summary>
+[ExecutionOrder(FrameOrder.PlayerSettings)]
 public sealed class ViewSettings : Component
 {
     private GameData data = null!;

@@ -9,6 +9,7 @@ namespace DiceTrail.Game.Screens;
 /// The pause button shows the pause panel, resume hides it, menu restarts the game by loading the
 /// active scene anew. Game time goes on behind the panel.
 /// </summary>
+[ExecutionOrder(FrameOrder.ScreenSetup)]
 public sealed class pausemenu : Component
 {
     public Button yourButton = null!;

@@ -10,6 +10,7 @@ namespace DiceTrail.Game.Stats;
 /// the players made since the last. A click that made no roll (an online client's, which only asks its
 /// server) counts nothing. It changes nothing in the match.
 /// </summary>
+[ExecutionOrder(FrameOrder.Records)]
 public sealed class RollRecorder : Component
 {
     /// <summary>The four players, seat one first.</summary>

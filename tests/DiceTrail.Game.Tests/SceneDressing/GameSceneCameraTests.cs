@@ -104,6 +104,19 @@ public sealed class GameSceneCameraTests
         Assert.Equal(40f, camera.FieldOfView);
     }
 
+    [Theory]
+    [InlineData("ViewSettings")]
+    [InlineData(null)]
+    public void PlayersFieldOfViewSetting_HoldsWhateverTheOrderOfTheCamerasComponents(string? typeFirst)
+    {
+        var edit = SceneEdit.Game().ReorderComponents(CameraPath, typeFirst);
+        var configured = new GameWorld(edit: edit, settings: new GameSettings { FieldOfView = 62f });
+        configured.ClickPlay();
+        configured.Step(3);
+
+        Assert.Equal(62f, configured.Component<Camera>(CameraPath).FieldOfView);
+    }
+
     [Fact]
     public void CameraButtonAndPanel_KeepClearOfTheRollButtonsAndTheBannerBand()
     {

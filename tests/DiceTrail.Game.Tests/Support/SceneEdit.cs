@@ -56,6 +56,31 @@ internal sealed class SceneEdit
         return this;
     }
 
+    /// <summary>Puts an object's components in reverse order, or only moves one type to the front.</summary>
+    public SceneEdit ReorderComponents(string objectPath, string? typeFirst = null)
+    {
+        var list = FindObject(objectPath)["components"]!.AsArray();
+        var reordered = list.Select(c => c!.DeepClone()).ToList();
+        if (typeFirst is null)
+        {
+            reordered.Reverse();
+        }
+        else
+        {
+            var moved = reordered.Single(c => (string?)c["type"] == typeFirst);
+            reordered.Remove(moved);
+            reordered.Insert(0, moved);
+        }
+
+        list.Clear();
+        foreach (var component in reordered)
+        {
+            list.Add(component);
+        }
+
+        return this;
+    }
+
     /// <summary>Writes the edited scene to a new temporary file and returns its path.</summary>
     public string Save()
     {

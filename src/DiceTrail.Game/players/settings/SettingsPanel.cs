@@ -9,6 +9,7 @@ namespace DiceTrail.Game.Players;
 /// rows of their own), found under the panel by the row's name. Every change goes straight into the
 /// game data, which the desktop saves.
 /// </summary>
+[ExecutionOrder(FrameOrder.ScreenSetup)]
 public sealed class SettingsPanel : Component
 {
     public SceneObject panel = null!;
