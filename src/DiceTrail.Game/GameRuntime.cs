@@ -33,6 +33,7 @@ public static class GameRuntime
             LogToConsole = options.LogToConsole,
             SceneTemplates = options.SceneTemplates,
             IsPlaying = options.IsPlaying,
+            RulesOnly = options.RulesOnly,
         });
         runtime.Scenes.AddComponentAssembly(typeof(GameRuntime).Assembly);
         runtime.Meshes.Register(GameMeshes.All);

@@ -20,6 +20,14 @@ public sealed record GameRuntimeOptions
 
     /// <summary>Scene templates shared with other runtimes, so each scene file is parsed once; null reads the file at every load.</summary>
     public SceneTemplateCache? SceneTemplates { get; init; }
+
+    /// <summary>
+    /// A runtime for the rules only (simulation, the start-up check, a server's tables): components that
+    /// only present (<c>[Presentation]</c>: prop motion, the camera, sky and day, dice and seat looks) are
+    /// never called. It plays exactly the match a full runtime plays from the same seed; the window runs everything.
+    /// </summary>
+    public bool RulesOnly { get; init; }
+
     /// <summary>False opens scenes for editing: only components marked to run while editing run.</summary>
     public bool IsPlaying { get; init; } = true;
 

@@ -23,7 +23,7 @@ public static class StartupCheck
     {
         ArgumentNullException.ThrowIfNull(assetsRoot);
         var settings = AdSettings.Load(Path.Combine(assetsRoot, AdSettingsName));
-        var runtime = GameRuntime.Create(new GameRuntimeOptions { AssetsRoot = assetsRoot, AdSettings = settings, SceneTemplates = templates });
+        var runtime = GameRuntime.Create(new GameRuntimeOptions { AssetsRoot = assetsRoot, AdSettings = settings, SceneTemplates = templates, RulesOnly = true });
         var scenes = runtime.Scenes.BuildList;
         if (sceneIndex < 0 || sceneIndex >= scenes.Count)
         {

@@ -22,6 +22,7 @@ internal sealed class ComponentTypeInfo
         HasPointerDown = Overrides(type, nameof(Component.OnPointerDown));
         HasGizmos = Overrides(type, nameof(Component.OnDrawGizmosSelected));
         ExecuteAlways = type.IsDefined(typeof(ExecuteAlwaysAttribute), inherit: true);
+        IsPresentation = type.IsDefined(typeof(PresentationAttribute), inherit: true);
         ExecutionOrder = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
         var trackedAs = new List<Type>();
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
@@ -57,6 +58,9 @@ internal sealed class ComponentTypeInfo
     public bool HasGizmos { get; }
 
     public bool ExecuteAlways { get; }
+
+    /// <summary>Marked <see cref="PresentationAttribute"/>: a rules-only runtime never calls it.</summary>
+    public bool IsPresentation { get; }
 
     /// <summary>The declared <see cref="ExecutionOrderAttribute"/> order, 0 when unmarked.</summary>
     public int ExecutionOrder { get; }

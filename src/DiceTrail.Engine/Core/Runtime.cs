@@ -226,8 +226,13 @@ public sealed class Runtime
     public IReadOnlyList<T> Tracked<T>()
         where T : Component => (List<T>)TrackedList(typeof(T));
 
-    /// <summary>Whether a component gets calls in the current mode (edit mode runs only [ExecuteAlways] types).</summary>
-    internal bool ShouldRun(Component component) => Application.IsPlaying || component.TypeInfo.ExecuteAlways;
+    /// <summary>Whether a component gets calls in the current mode (edit mode runs only [ExecuteAlways] types,
+    /// a rules-only runtime no presentation type).</summary>
+    internal bool ShouldRun(Component component)
+    {
+        var info = component.TypeInfo;
+        return (Application.IsPlaying || info.ExecuteAlways) && !(info.IsPresentation && Options.RulesOnly);
+    }
 
     internal ComponentTypeInfo TypeInfoOf(Type type)
     {
@@ -373,12 +378,15 @@ public sealed class Runtime
     {
         var info = component.TypeInfo;
         component.Registration = registrations++;
-        if (info.HasUpdate)
+
+        // A rules-only runtime leaves presentation out of the frame lists, so its frames never even look at it.
+        var runs = !(info.IsPresentation && Options.RulesOnly);
+        if (info.HasUpdate && runs)
         {
             updaters.Add(component);
         }
 
-        if (info.HasLateUpdate)
+        if (info.HasLateUpdate && runs)
         {
             lateUpdaters.Add(component);
         }

@@ -20,6 +20,12 @@ public sealed record RuntimeOptions
     /// <summary>False starts the runtime in edit mode.</summary>
     public bool IsPlaying { get; init; } = true;
 
+    /// <summary>
+    /// Runs the rules only: components marked <see cref="PresentationAttribute"/> get no call at all
+    /// (simulation, checks, a server's tables). A window always runs everything.
+    /// </summary>
+    public bool RulesOnly { get; init; }
+
     /// <summary>Also write every log line to standard output.</summary>
     public bool LogToConsole { get; init; }
 

@@ -8,6 +8,7 @@ namespace DiceTrail.Engine.Rendering;
 /// is true, the object spins about its own axes at <c>spinDegreesPerSecond</c> (scaled time).
 /// </summary>
 [Tracked]
+[Presentation]
 public sealed class Animator : Component
 {
     public string spinWhile = "";

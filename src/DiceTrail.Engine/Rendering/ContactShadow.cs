@@ -8,6 +8,7 @@ namespace DiceTrail.Engine.Rendering;
 /// It shrinks while the object is higher than where it stood when it started.
 /// </summary>
 [Tracked]
+[Presentation]
 public sealed class ContactShadow : Component
 {
     /// <summary>Diameter in world units while the object is at rest.</summary>

@@ -5,6 +5,7 @@ namespace DiceTrail.Engine.Rendering;
 
 /// <summary>A particle effect that plays while its object is active; the game shows and hides the object.</summary>
 [Tracked]
+[Presentation]
 public sealed class ParticleEffect : Component
 {
     public ParticleKind kind = ParticleKind.Smoke;

@@ -12,6 +12,7 @@ namespace DiceTrail.Game.DiceProps;
 /// A tumble starts on <see cref="Roll"/>, or every time the animator's boolean <see cref="rollOn"/>
 /// is set to true, landing on the value then written on <see cref="label"/>.
 /// </summary>
+[Presentation]
 public sealed class DieTumble : Component
 {
     public const string FacePrefix = "face";

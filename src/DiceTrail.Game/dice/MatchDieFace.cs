@@ -7,6 +7,7 @@ namespace DiceTrail.Game.DiceProps;
 /// The match's own die: each time a roll shows it, it tumbles and lands on the number the rolling
 /// seat drew, read from the match; it changes nothing in the match.
 /// </summary>
+[Presentation]
 public sealed class MatchDieFace : Component
 {
     public GameManagerScript match = null!;

@@ -9,6 +9,7 @@ namespace DiceTrail.Game.DiceProps;
 /// The reaction to a shake: starts the die's "isRotating" animation, vibrates the device, draws a
 /// face from 1 to 6 and writes it on the die's label "dicetxt". It pushes no rigid body.
 /// </summary>
+[Presentation]
 public sealed class PhysicsController : Component
 {
     public const string RotatingParameter = "isRotating";

@@ -7,6 +7,7 @@ namespace DiceTrail.Game.DiceProps;
 /// most once per <see cref="MinShakeInterval"/> seconds of real time by the <see cref="PhysicsController"/> beside it.
 /// </summary>
 [RequireComponent(typeof(PhysicsController))]
+[Presentation]
 public sealed class ShakeDetector : Component
 {
     public float ShakeDetectionThreshold;

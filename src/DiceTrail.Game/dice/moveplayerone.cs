@@ -9,6 +9,7 @@ namespace DiceTrail.Game.DiceProps;
 /// A piece that reads the die's face once, when it first becomes active, and from then on glides
 /// toward the tile target named after that face ("tile4target"), in position and rotation, until close enough.
 /// </summary>
+[Presentation]
 public sealed class moveplayerone : Component
 {
     public float allowedDistance = 0.5f;

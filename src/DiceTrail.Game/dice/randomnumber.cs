@@ -6,6 +6,7 @@ using DiceTrail.Engine.Rendering;
 namespace DiceTrail.Game.DiceProps;
 
 /// <summary>Shows a fresh number from 0 to 6 on its object's 3D text every frame, from its first activation.</summary>
+[Presentation]
 public sealed class randomnumber : Component
 {
     private int randomno;

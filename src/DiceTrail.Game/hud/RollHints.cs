@@ -9,6 +9,7 @@ namespace DiceTrail.Game.Hud;
 /// While a seat is to roll, marks the tiles that each roll of 1 to 6 would reach, and once the goal
 /// is within six shows the exact number needed above the piece.
 /// </summary>
+[Presentation]
 public sealed class RollHints : Component
 {
     private static readonly string[] NeedsText = ["", "needs 1", "needs 2", "needs 3", "needs 4", "needs 5", "needs 6"];

@@ -11,6 +11,7 @@ namespace DiceTrail.Game.Hud;
 /// paints with the board's colours and their lighter and deeper tints; each painted colour's tint is
 /// found once at start and put on the palette's colour, now and whenever the settings change.
 /// </summary>
+[Presentation]
 public sealed class SeatColors : Component
 {
     /// <summary>The seat, 1 to 4.</summary>

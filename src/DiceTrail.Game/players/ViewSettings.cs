@@ -9,6 +9,7 @@ namespace DiceTrail.Game.Players;
 /// changed; through the camera's <see cref="zoom"/> when it has one, since that sets the angle every frame.
 /// </summary>
 [ExecutionOrder(FrameOrder.PlayerSettings)]
+[Presentation]
 public sealed class ViewSettings : Component
 {
     private GameData data = null!;

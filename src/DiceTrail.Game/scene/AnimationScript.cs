@@ -9,6 +9,7 @@ namespace DiceTrail.Game.SceneDressing;
 /// per second, a bob along the object's own z axis by a fixed step each frame, and a pulse between
 /// two scales. The bob's step flips sign only on the way out, so it swings +, -, -, + about its start.
 /// </summary>
+[Presentation]
 public sealed class AnimationScript : Component
 {
     public bool isAnimated;

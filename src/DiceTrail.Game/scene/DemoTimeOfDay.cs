@@ -9,6 +9,7 @@ namespace DiceTrail.Game.SceneDressing;
 /// <see cref="minAngle"/>, and <see cref="lightSource"/> dims between its start intensity and zero,
 /// on a cosine of the game clock.
 /// </summary>
+[Presentation]
 public sealed class DemoTimeOfDay : Component
 {
     public Light? lightSource;

@@ -5,6 +5,7 @@ using DiceTrail.Game.Match;
 namespace DiceTrail.Game.SceneDressing;
 
 /// <summary>Makes the camera on its object render a depth texture, and nothing else extra, for the scene's shaders to sample.</summary>
+[Presentation]
 public sealed class EnableDepthBuffer : Component
 {
     protected override void Start() =>

@@ -5,6 +5,7 @@ using DiceTrail.Engine.Core;
 namespace DiceTrail.Game.SceneDressing;
 
 /// <summary>Carries its object around the world's vertical axis through the origin, turning it as it goes.</summary>
+[Presentation]
 public sealed class Orbit : Component
 {
     public float degreesPerSecond = 10f;

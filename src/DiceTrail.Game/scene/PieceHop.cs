@@ -8,6 +8,7 @@ namespace DiceTrail.Game.SceneDressing;
 /// On a piece's visible body: when the piece jumps to its next waypoint, the body follows in a short
 /// eased hop instead of appearing there. Only the body moves; the piece the rules move is left alone.
 /// </summary>
+[Presentation]
 public sealed class PieceHop : Component
 {
     /// <summary>Seconds one hop takes; the game moves a piece once a second.</summary>

@@ -9,6 +9,7 @@ namespace DiceTrail.Game.SceneDressing;
 /// A composition aid on a camera: in the editor's pass for the selected object it draws the four
 /// lines that cut the camera's view into thirds, just in front of the camera, in yellow.
 /// </summary>
+[Presentation]
 public sealed class RulesofThirds : Component
 {
     public bool enableGizmosRules;

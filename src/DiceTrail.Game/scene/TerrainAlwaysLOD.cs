@@ -5,6 +5,7 @@ using DiceTrail.Game.Match;
 namespace DiceTrail.Game.SceneDressing;
 
 /// <summary>Keeps the active terrain at its full height-map resolution.</summary>
+[Presentation]
 public sealed class TerrainAlwaysLOD : Component
 {
     protected override void Start() =>

@@ -6,6 +6,7 @@ using DiceTrail.Game.Match;
 namespace DiceTrail.Game.SceneDressing;
 
 /// <summary>Makes the material parameter "_Softness" of its own renderer rise and fall between 0 and 1, once every 2π seconds of game time.</summary>
+[Presentation]
 public sealed class UVHeightChange : Component
 {
     public const string SoftnessName = "_Softness";

@@ -12,6 +12,7 @@ namespace DiceTrail.Game.SceneDressing;
 /// axes turn it, the scroll axis moves it nearer or farther, and anything between the target and the
 /// camera pulls it in. The axes' per-frame amounts are used as they are; no frame time enters.
 /// </summary>
+[Presentation]
 public sealed class mouseorbit : Component
 {
     private const string ScrollAxis = InputState.MouseScrollWheel;

@@ -5,6 +5,7 @@ using DiceTrail.Engine.Core;
 namespace DiceTrail.Game.SceneDressing;
 
 /// <summary>Turns its object half a turn about its own z axis each time its collider is pressed.</summary>
+[Presentation]
 public sealed class rotate : Component
 {
     protected override void OnPointerDown() => Transform.Rotate(Vector3.UnitZ, 180f);

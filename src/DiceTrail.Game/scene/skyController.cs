@@ -12,6 +12,7 @@ namespace DiceTrail.Game.SceneDressing;
 /// the sky unrotated, and shows its mesh only while the game plays. Runs while editing too.
 /// </summary>
 [ExecuteAlways]
+[Presentation]
 public sealed class skyController : Component
 {
     public const string SunDirectionName = "_SunDirection";

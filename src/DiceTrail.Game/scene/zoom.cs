@@ -10,6 +10,7 @@ namespace DiceTrail.Game.SceneDressing;
 /// sets it. An angle the camera cannot take (0 or less, 180 or more, not a number) stays stored as given;
 /// the camera gets the nearest it can take, and the log says so once each time such an angle is set.
 /// </summary>
+[Presentation]
 public sealed class zoom : Component
 {
     /// <summary>The narrowest and widest angle handed to the camera, in degrees.</summary>

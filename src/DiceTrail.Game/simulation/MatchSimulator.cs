@@ -24,7 +24,8 @@ public sealed class MatchSimulator
     /// <param name="assetsRoot">The assets folder with build.json, the scenes and ads.json.</param>
     /// <param name="frameSeconds">The fixed frame time.</param>
     /// <param name="maxGameSeconds">A match still running after this much game time is an error.</param>
-    public MatchSimulator(string assetsRoot, double frameSeconds = 1.0 / 60.0, double maxGameSeconds = 4 * 3600)
+    /// <param name="rulesOnly">False runs every component, presentation too, as the window does: the same matches, slower.</param>
+    public MatchSimulator(string assetsRoot, double frameSeconds = 1.0 / 60.0, double maxGameSeconds = 4 * 3600, bool rulesOnly = true)
     {
         if (!(frameSeconds > 0) || !(maxGameSeconds > 0))
         {
@@ -35,16 +36,19 @@ public sealed class MatchSimulator
         adSettings = GameRuntime.LoadAdSettings(this.assetsRoot);
         FrameSeconds = frameSeconds;
         MaxGameSeconds = maxGameSeconds;
+        RulesOnly = rulesOnly;
     }
 
     public double FrameSeconds { get; }
 
     public double MaxGameSeconds { get; }
 
+    public bool RulesOnly { get; }
+
     /// <summary>Plays one match from a seed. A fault inside a component ends it with an exception naming the fault.</summary>
     public MatchResult Play(int seed)
     {
-        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = seed, AssetsRoot = assetsRoot, AdSettings = adSettings, SceneTemplates = templates });
+        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = seed, AssetsRoot = assetsRoot, AdSettings = adSettings, SceneTemplates = templates, RulesOnly = RulesOnly });
         string? fault = null;
         runtime.Faulted += f => fault ??= f.Line;
         runtime.Scenes.Load(GameSceneIndex);

@@ -36,58 +36,19 @@ public sealed class RootOrderTests
     [InlineData(8)]
     public void ShufflingTheGameScenesRoots_ChangesNoSelfPlayedMatch_FrameByFrame(int shuffle)
     {
-        var expected = SelfPlayedMatch(Repo.Assets);
+        var expected = SelfPlayedMatch.Of(Repo.Assets);
         var assets = ShuffledAssets(shuffle, out var order);
         try
         {
-            var shuffled = SelfPlayedMatch(assets);
+            var shuffled = SelfPlayedMatch.Of(assets);
 
             Assert.True(expected.Count > 40, $"a match has more than 40 moments, got {expected.Count}");
-            Assert.True(expected.SequenceEqual(shuffled), $"Roots in the order {order} played another match; {FirstDifference(expected, shuffled)}.");
+            Assert.True(expected.SequenceEqual(shuffled), $"Roots in the order {order} played another match; {SelfPlayedMatch.FirstDifference(expected, shuffled)}.");
         }
         finally
         {
             Directory.Delete(assets, recursive: true);
         }
-    }
-
-    private static string FirstDifference(List<string> a, List<string> b)
-    {
-        var i = 0;
-        while (i < a.Count && i < b.Count && a[i] == b[i])
-        {
-            i++;
-        }
-
-        return $"first difference at moment {i}: \"{(i < a.Count ? a[i] : "(end)")}\" against \"{(i < b.Count ? b[i] : "(end)")}\"";
-    }
-
-    /// <summary>Every change of turn, lit button and piece index, with its frame, then the log; each advert is closed once it may be.</summary>
-    private static List<string> SelfPlayedMatch(string assets)
-    {
-        var world = new GameWorld(seed: 99, assetsRoot: assets, settings: SeatPlan.Of("cccc"));
-        var moments = new List<string>();
-        var last = string.Empty;
-        var manager = world.Manager;
-        for (var frame = 0; frame < 60 * 900 && !manager.gameOver.ActiveSelf; frame++)
-        {
-            if (world.Ads.CanClose)
-            {
-                world.Ads.CloseFullScreen();
-            }
-
-            world.Step();
-            var state = manager.PlayerTurnNumber + " lit " + string.Join(",", world.EnabledSeats())
-                + " at " + string.Join(",", Enumerable.Range(1, GameWorld.Seats).Select(s => world.Player(s).WaypointIndex));
-            if (state != last)
-            {
-                moments.Add(frame + ": " + state);
-                last = state;
-            }
-        }
-
-        moments.AddRange(world.Host.LogLines);
-        return moments;
     }
 
     private static string ShuffledAssets(int shuffle, out string order)

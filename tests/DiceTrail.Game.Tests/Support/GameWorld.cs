@@ -27,10 +27,11 @@ internal sealed class GameWorld
     /// The game stands still under a full-screen advert; with <paramref name="closeAdverts"/> the players
     /// at the table close it as soon as its close button shows, so a test of the match plays on past it.
     /// </summary>
-    public GameWorld(int seed = 7, AdSettings? ads = null, int scene = GameScene, SceneEdit? edit = null, string? assetsRoot = null, GameSettings? settings = null, bool playing = true, bool closeAdverts = true)
+    public GameWorld(int seed = 7, AdSettings? ads = null, int scene = GameScene, SceneEdit? edit = null, string? assetsRoot = null, GameSettings? settings = null, bool playing = true, bool closeAdverts = true, bool rulesOnly = false)
     {
         Host = new HeadlessHost(GameRuntime.Create(new GameRuntimeOptions
         {
+            RulesOnly = rulesOnly,
             Seed = seed,
             AssetsRoot = assetsRoot ?? Repo.Assets,
             AdSettings = ads ?? AdSettingsFile(),
