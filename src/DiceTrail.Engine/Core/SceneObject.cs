@@ -125,6 +125,9 @@ public sealed class SceneObject
 
     internal void MarkDestroyed() => IsAlive = false;
 
+    /// <summary>Whether it stands in its scene's list of roots.</summary>
+    internal bool IsRoot { get; set; }
+
     internal List<Component> ComponentList => components;
 
     internal void RemoveComponent(Component component) => components.Remove(component);

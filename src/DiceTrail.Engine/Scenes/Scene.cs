@@ -35,9 +35,14 @@ public sealed class Scene
     internal SceneObject CreateObject(string name, Transform? parent, int componentCapacity)
     {
         var sceneObject = new SceneObject(this, name, componentCapacity);
-        roots.Add(sceneObject);
-        if (parent is not null)
+        if (parent is null)
         {
+            roots.Add(sceneObject);
+            sceneObject.IsRoot = true;
+        }
+        else
+        {
+            // Straight under its parent: passing through the roots would cost a scan of them per object.
             sceneObject.Transform.SetParent(parent, keepWorldPose: false);
         }
 
@@ -95,12 +100,16 @@ public sealed class Scene
 
     internal void OnReparented(SceneObject sceneObject)
     {
-        if (sceneObject.Transform.Parent is null)
+        var isRoot = sceneObject.Transform.Parent is null;
+        if (isRoot == sceneObject.IsRoot)
         {
-            if (!roots.Contains(sceneObject))
-            {
-                roots.Add(sceneObject);
-            }
+            return;
+        }
+
+        sceneObject.IsRoot = isRoot;
+        if (isRoot)
+        {
+            roots.Add(sceneObject);
         }
         else
         {
@@ -108,7 +117,11 @@ public sealed class Scene
         }
     }
 
-    internal void RemoveRoot(SceneObject sceneObject) => roots.Remove(sceneObject);
+    internal void RemoveRoot(SceneObject sceneObject)
+    {
+        roots.Remove(sceneObject);
+        sceneObject.IsRoot = false;
+    }
 
     private static SceneObject? FindActive(SceneObject sceneObject, string name)
     {
