@@ -5,8 +5,9 @@ namespace DiceTrail.Bench;
 
 /// <summary>
 /// One whole match of the real game scene, from loading it to the game-over screen, every roll
-/// pressed the moment its button is enabled, at 60 frames per second on one thread. The RealTime
-/// column is game seconds per wall second.
+/// pressed the moment its button is enabled, at 60 frames per second on one thread, in a rules-only
+/// runtime (as simulate plays) and in a full one (as the window runs). The RealTime column is game
+/// seconds per wall second.
 /// </summary>
 [MemoryDiagnoser]
 [RealTimeFactorColumn]
@@ -17,8 +18,11 @@ public class WholeMatchBenchmark
     [Params(1, 2, 3)]
     public int Seed { get; set; }
 
+    [Params(true, false)]
+    public bool RulesOnly { get; set; }
+
     [GlobalSetup]
-    public void CreateSimulator() => simulator = new MatchSimulator(BenchAssets.Root);
+    public void CreateSimulator() => simulator = new MatchSimulator(BenchAssets.Root, rulesOnly: RulesOnly);
 
     [Benchmark]
     public MatchResult Match() => simulator.Play(Seed);

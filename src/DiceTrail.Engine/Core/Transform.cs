@@ -182,9 +182,12 @@ public sealed class Transform : Component
     public void Translate(Vector3 localOffset) => Position += Vector3.Transform(localOffset, Rotation);
 
     /// <summary>Turns position and orientation about a world axis through a world point.</summary>
-    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees) =>
+        RotateAround(point, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f));
+
+    /// <summary>Turns position and orientation by a world rotation about a world point.</summary>
+    public void RotateAround(Vector3 point, Quaternion turn)
     {
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
         GetWorldPose(out var position, out var rotation, out _);
         Position = point + Vector3.Transform(position - point, turn);
         Rotation = turn * rotation;

@@ -1,6 +1,7 @@
 #pragma warning disable CA1707, IDE1006, IDE0044 // Field names are the scene file's names and keep their case.
 using System.Numerics;
 using DiceTrail.Engine.Core;
+using DiceTrail.Engine.Maths;
 
 namespace DiceTrail.Game.SceneDressing;
 
@@ -28,6 +29,9 @@ public sealed class AnimationScript : Component
     public float scaleSpeed;
     public float scaleRate;
     private float scaleTimer;
+    private bool hasTurn;
+    private Vector3 turnStep;
+    private Quaternion turn;
 
     protected override void Update()
     {
@@ -39,7 +43,16 @@ public sealed class AnimationScript : Component
         var dt = Time.Delta;
         if (isRotating)
         {
-            Transform.Rotate(rotationAngle * rotationSpeed * dt);
+            // Frames of one length turn by the same step: its quaternion is worked out once, not every frame.
+            var step = rotationAngle * rotationSpeed * dt;
+            if (!hasTurn || step != turnStep)
+            {
+                hasTurn = true;
+                turnStep = step;
+                turn = Euler.ToQuaternion(step);
+            }
+
+            Transform.LocalRotation *= turn;
         }
 
         if (isFloating)

@@ -10,5 +10,19 @@ public sealed class Orbit : Component
 {
     public float degreesPerSecond = 10f;
 
-    protected override void Update() => Transform.RotateAround(Vector3.Zero, Vector3.UnitY, degreesPerSecond * Time.Delta);
+    private float turnDegrees = float.NaN;
+    private Quaternion turn;
+
+    protected override void Update()
+    {
+        // Frames of one length turn by the same angle: its quaternion is worked out once, not every frame.
+        var degrees = degreesPerSecond * Time.Delta;
+        if (degrees != turnDegrees)
+        {
+            turnDegrees = degrees;
+            turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+        }
+
+        Transform.RotateAround(Vector3.Zero, turn);
+    }
 }

@@ -192,6 +192,36 @@ public sealed class PropMotionTests
         Stage.SameOrientation(turn * Euler.ToQuaternion(0f, 10f, 0f), holder.Transform.Rotation);
     }
 
+    /// <summary>Frames of changing length, 2 s in all: a spin of 90 degrees a second and an orbit of 90 turn half a turn.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SpinAndOrbit_OverFramesOfChangingLength_TurnByTheTimeThatPassed(bool spin)
+    {
+        var host = stage.Host;
+        var start = new Vector3(4f, 0f, 0f);
+        var holder = spin
+            ? Prop(a =>
+            {
+                a.isRotating = true;
+                a.rotationAngle = new Vector3(0f, 90f, 0f);
+                a.rotationSpeed = 1f;
+            })
+            : stage.Object("Moon", start, setUp: o => o.AddComponent<Orbit>().degreesPerSecond = 90f).Transform;
+        host.Step();
+        var before = (holder.Position, holder.Rotation);
+
+        foreach (var frame in new[] { 0.25, 0.5, 0.5, 0.25, 0.25, 0.25 })
+        {
+            host.FrameSeconds = frame;
+            host.Step();
+        }
+
+        var half = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        Stage.AssertVector(Vector3.Transform(before.Position, half), holder.Position);
+        Stage.SameOrientation(half * before.Rotation, holder.Rotation);
+    }
+
     private Transform Prop(Action<AnimationScript> setUp, Vector3 euler = default, Vector3? scale = null) =>
         Prop(stage, setUp, euler, scale);
 
