@@ -22,7 +22,7 @@ public sealed record GameRuntimeOptions
     public SceneTemplateCache? SceneTemplates { get; init; }
 
     /// <summary>
-    /// A runtime for the rules only (simulation, the start-up check, a server's tables): components that
+    /// A runtime for the rules only (simulation, a server's tables): components that
     /// only present (<c>[Presentation]</c>: prop motion, the camera, sky and day, dice and seat looks) are
     /// never called. It plays exactly the match a full runtime plays from the same seed; the window runs everything.
     /// </summary>

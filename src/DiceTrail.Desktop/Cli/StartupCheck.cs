@@ -23,7 +23,8 @@ public static class StartupCheck
     {
         ArgumentNullException.ThrowIfNull(assetsRoot);
         var settings = AdSettings.Load(Path.Combine(assetsRoot, AdSettingsName));
-        var runtime = GameRuntime.Create(new GameRuntimeOptions { AssetsRoot = assetsRoot, AdSettings = settings, SceneTemplates = templates, RulesOnly = true });
+        // A full runtime, not a rules-only one: a look that faults in its first frames would fault in the window too.
+        var runtime = GameRuntime.Create(new GameRuntimeOptions { AssetsRoot = assetsRoot, AdSettings = settings, SceneTemplates = templates });
         var scenes = runtime.Scenes.BuildList;
         if (sceneIndex < 0 || sceneIndex >= scenes.Count)
         {

@@ -22,7 +22,7 @@ public sealed record RuntimeOptions
 
     /// <summary>
     /// Runs the rules only: components marked <see cref="PresentationAttribute"/> get no call at all
-    /// (simulation, checks, a server's tables). A window always runs everything.
+    /// (simulation, a server's tables). A window always runs everything.
     /// </summary>
     public bool RulesOnly { get; init; }
 
