@@ -65,7 +65,7 @@ public sealed class CommandLineApp
 
     private readonly Option<ScriptedPress[]> presses = new("--press")
     {
-        Description = "Press a key (space, enter, esc, 1 to 4, rotate, home, f2, f3, shake) or a button by its object path, drag the view (drag:DX,DY, rdrag:DX,DY), grab and shake the die (wiggle:X,Y), turn the wheel (wheel:N), tap a canvas point (tap:X,Y) or resize the window (resize:WxH) at the given frame, as a player would; may be repeated.",
+        Description = "Press a key (space, enter, esc, 1 to 4, rotate, home, f2, f3, f11, shake) or a button by its object path, drag the view (drag:DX,DY, rdrag:DX,DY), grab and shake the die (wiggle:X,Y), turn the wheel (wheel:N), tap a canvas point (tap:X,Y) or resize the window (resize:WxH) at the given frame, as a player would; may be repeated.",
         HelpName = "FRAME:CONTROL",
         CustomParser = result => OptionRules.ParsePresses(result, "--press"),
     };

@@ -19,7 +19,7 @@ namespace DiceTrail.Desktop.Cli;
 public sealed record ScriptedPress(int Frame, string Control)
 {
     /// <summary>Key names a scripted press accepts.</summary>
-    public static readonly IReadOnlyList<string> KeyNames = ["space", "enter", "esc", .. Seat.All.Select(s => s.KeyName), "rotate", "f2", "f3", "home", "shake"];
+    public static readonly IReadOnlyList<string> KeyNames = ["space", "enter", "esc", .. Seat.All.Select(s => s.KeyName), "rotate", "f2", "f3", "f11", "home", "shake"];
 
     /// <summary>The smallest window side a scripted resize accepts, in pixels.</summary>
     public const int MinWindowSide = 100;

@@ -79,6 +79,7 @@ public sealed class DesktopLoop : IDisposable
 
         // Update runs in this order and earlier parts see input first; Draw runs in this order, later on top.
         var inspector = new InspectorPart(editor, text);
+        parts.Add(new FullscreenPart(startFullscreen: false));
         parts.Add(inspector);
         parts.Add(new AdvertPart(text));
         parts.Add(new TextEntryPart(runtime));
@@ -102,6 +103,11 @@ public sealed class DesktopLoop : IDisposable
         parts.Add(new SoundPart(new EngineAudio(synth, log), synth));
         parts.Add(inspector.Overlay);
         parts.Add(new FrameStatsPart(Startup));
+        if (window.Options.VSync)
+        {
+            parts.Add(new FramePacingPart(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        }
+
         parts.Add(new ScreenshotPart());
         Mark("parts");
     }

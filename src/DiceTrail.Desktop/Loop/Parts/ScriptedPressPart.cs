@@ -55,9 +55,9 @@ public sealed class ScriptedPressPart : LoopPart
                 var (width, height) = press.ResizeTo;
                 Raylib.SetWindowSize(width, height);
             }
-            else if (press.Control is StatisticsPart.ScriptedKey or LogConsolePart.ScriptedKey or DieShakePart.ScriptedKey || press.IsWiggle)
+            else if (press.Control is StatisticsPart.ScriptedKey or LogConsolePart.ScriptedKey or DieShakePart.ScriptedKey or FullscreenPart.ScriptedKey || press.IsWiggle)
             {
-                // The statistics and shake parts take their own scripted presses.
+                // The statistics, console, shake and fullscreen parts take their own scripted presses.
             }
             else if (press.IsWheel)
             {
