@@ -33,6 +33,7 @@ internal static class Players
         });
         SeatRows(title, "Seats", 190f, click);
         SettingsScreen(manager, title, click);
+        ResumeButtons(manager, title, click);
         camera.With("ViewSettings");
         TurnBanner(manager, rollButtons, match, gameOver);
         var playAgain = PodiumScreen(manager, gameOver, click);
@@ -83,6 +84,19 @@ internal static class Players
             ["keep"] = keep.RefTo("Button"),
         });
         return leave;
+    }
+
+    /// <summary>CONTINUE and SAVE REPLAY between the logo and the tagline, hidden until there is a match for them.</summary>
+    private static void ResumeButtons(SceneNode manager, SceneNode title, JsonObject click)
+    {
+        var resume = title.Add(Ui.Button("Continue", Ui.Rect(0.5f, 0.5f, -255f, -275f, 480f, 110f), "#2f9e52", "CONTINUE", 56f, Json.Listeners(click.DeepClone().AsObject())).Hidden());
+        var save = title.Add(Ui.Button("SaveReplay", Ui.Rect(0.5f, 0.5f, 255f, -275f, 480f, 110f), "#3a4a5a", "SAVE REPLAY", 52f, Json.Listeners(click.DeepClone().AsObject())).Hidden());
+        manager.With("ResumeButtons", new JsonObject
+        {
+            ["continueButton"] = resume.RefTo("Button"),
+            ["saveButton"] = save.RefTo("Button"),
+            ["saveLabel"] = save.Children[0].RefTo("Label"),
+        });
     }
 
     /// <summary>The title's Settings button and the panel it opens, over everything but the pause panel.</summary>

@@ -27,8 +27,13 @@ public sealed class SimulateCommand
     {
         Description = "Matches to play.",
         HelpName = "N",
-        Required = true,
     }.AtLeast(1);
+
+    private readonly Option<string?> replay = new("--replay")
+    {
+        Description = "Play a recorded match (a saved replay, or the match in progress) again and check every roll against it, instead of --matches.",
+        HelpName = "FILE",
+    };
 
     private readonly Option<int> seed = new Option<int>("--seed")
     {
@@ -61,6 +66,16 @@ public sealed class SimulateCommand
         Command.Options.Add(seed);
         Command.Options.Add(jobs);
         Command.Options.Add(assets);
+        Command.Options.Add(replay);
+        Command.Validators.Add(result =>
+        {
+            var counted = result.GetResult(matches) is { Implicit: false };
+            var replays = result.GetResult(replay) is { Implicit: false };
+            if (counted == replays)
+            {
+                result.AddError(counted ? "--replay checks one recorded match; leave out --matches." : "Option '--matches' is required.");
+            }
+        });
         jobs.Validators.Add(result =>
         {
             // Each job is a thread with a runtime of its own; far past the cores they only cost memory.
@@ -172,6 +187,11 @@ public sealed class SimulateCommand
         {
             stderr.WriteLine(CommandLineApp.NoAssetsMessage());
             return CommandLineApp.UsageExitCode;
+        }
+
+        if (parsed.GetValue(replay) is { } file)
+        {
+            return ReplayCheck.Run(assetsRoot, Path.GetFullPath(file, host.CurrentDirectory), stdout, stderr, host.SceneTemplates);
         }
 
         var count = parsed.GetValue(matches);

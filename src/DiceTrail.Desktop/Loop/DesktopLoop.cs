@@ -53,6 +53,9 @@ public sealed class DesktopLoop : IDisposable
     /// <summary>This window's seat at an online table; null for local play.</summary>
     public OnlineSession? Online { get; init; }
 
+    /// <summary>The user's state folder, where the match under way and saved replays are kept; null keeps none.</summary>
+    public string? StateFolder { get; init; }
+
     /// <summary>The parts in the order they run.</summary>
     public IReadOnlyList<LoopPart> Parts => parts;
 
@@ -98,6 +101,11 @@ public sealed class DesktopLoop : IDisposable
         if (Online is not null)
         {
             parts.Add(new OnlineTablePart(Online, text));
+        }
+
+        if (StateFolder is not null && !options.Edit)
+        {
+            parts.Add(new MatchResumePart(runtime, StateFolder));
         }
 
         parts.Add(new SoundPart(new EngineAudio(synth, log), synth));

@@ -5,6 +5,7 @@ using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Scenes;
 using DiceTrail.Game;
 using DiceTrail.Game.Players;
+using DiceTrail.Game.Replay;
 
 namespace DiceTrail.Desktop.Platform;
 
@@ -29,6 +30,12 @@ public static class GameSession
         var ads = options.Online is null ? null : GameRuntime.LoadAdSettings(options.AssetsRoot) with { FillRate = 0 };
         var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = options.Seed, AssetsRoot = options.AssetsRoot, Settings = settings, IsPlaying = !options.Edit, SceneTemplates = templates, AdSettings = ads });
         runtime.Log.AddSink(output.WriteLine);
+        var stateFolder = UserFolders.State(Environment.GetEnvironmentVariable);
+        if (options.Online is null)
+        {
+            OfferLeftMatch(Path.Combine(stateFolder, MatchFile.InProgressName), runtime);
+        }
+
         using var online = OnlineStart.Connect(options, runtime, output, error);
         if (options.Online is not null && online is null)
         {
@@ -64,7 +71,25 @@ public static class GameSession
             return 2;
         }
 
-        return Play(runtime, window, options, output, startup, online?.Session);
+        return Play(runtime, window, options, output, startup, online?.Session, stateFolder);
+    }
+
+    /// <summary>The match the last run was playing when its window closed, offered to continue (or to save as a replay).</summary>
+    private static void OfferLeftMatch(string path, Runtime runtime)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        try
+        {
+            GameData.Of(runtime).Journal.Offer(MatchFile.Load(path));
+        }
+        catch (Exception broken) when (broken is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Write($"match: the last match cannot be continued ({CommandLineApp.OneLine(broken.Message)})");
+        }
     }
 
     private static void Save(string path, GameSettings settings, Runtime runtime)
@@ -79,9 +104,10 @@ public static class GameSession
         }
     }
 
-    private static int Play(Runtime runtime, GameWindow window, DesktopOptions options, TextWriter output, StartupTimeline? startup, OnlineSession? online)
+    private static int Play(Runtime runtime, GameWindow window, DesktopOptions options, TextWriter output, StartupTimeline? startup, OnlineSession? online, string stateFolder)
     {
-        using var loop = new DesktopLoop(runtime, window, options, output.WriteLine) { Startup = startup, Online = online };
+        // An online table's match is the server's to keep: nothing of it goes to the state folder.
+        using var loop = new DesktopLoop(runtime, window, options, output.WriteLine) { Startup = startup, Online = online, StateFolder = online is null ? stateFolder : null };
         loop.SetUp();
         return loop.Run();
     }

@@ -37,6 +37,20 @@ public sealed class RandomSource
     /// <summary>A uniform double in [0, 1).</summary>
     public double NextDouble() => (Next() >> 11) * (1.0 / (1UL << 53));
 
+    /// <summary>Where the stream stands now; <see cref="Restore"/> goes back to it.</summary>
+    public RandomState State => new(s0, s1, s2, s3);
+
+    /// <summary>Puts the stream back where <paramref name="state"/> was taken: every draw from there comes again.</summary>
+    public void Restore(RandomState state)
+    {
+        if (!state.IsValid)
+        {
+            throw new ArgumentException("An all-zero state is not one the generator can be in.", nameof(state));
+        }
+
+        (s0, s1, s2, s3) = (state.S0, state.S1, state.S2, state.S3);
+    }
+
     public void Reseed(int seed)
     {
         Seed = seed;

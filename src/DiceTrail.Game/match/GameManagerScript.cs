@@ -15,6 +15,9 @@ namespace DiceTrail.Game.Match;
 [ExecutionOrder(FrameOrder.ScreenSetup)]
 public sealed class GameManagerScript : Component
 {
+    /// <summary>Seats that must complete for the game-over screen.</summary>
+    public const int CompletedForGameOver = 3;
+
     public maxADS ADsnew = null!;
     public Transform buttonOne = null!;
     public Transform buttonTwo = null!;
@@ -86,7 +89,7 @@ public sealed class GameManagerScript : Component
             complete3 = Player(3).complete;
             complete4 = Player(4).complete;
             var completed = (complete1 ? 1 : 0) + (complete2 ? 1 : 0) + (complete3 ? 1 : 0) + (complete4 ? 1 : 0);
-            if (completed >= 3)
+            if (completed >= CompletedForGameOver)
             {
                 gameOver.SetActive(true);
                 yield return wait;

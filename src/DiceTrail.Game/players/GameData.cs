@@ -1,6 +1,7 @@
 using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Maths;
 using DiceTrail.Game.Hud;
+using DiceTrail.Game.Replay;
 using DiceTrail.Game.Stats;
 
 namespace DiceTrail.Game.Players;
@@ -26,6 +27,9 @@ public sealed class GameData
     public GameSettings Settings { get; private set; }
 
     public IReadOnlyList<SeatSetup> Seats => Settings.Seats;
+
+    /// <summary>The match under way, roll by roll, and the last one that ended.</summary>
+    public MatchJournal Journal { get; } = new();
 
     /// <summary>Every roll of every seat since the game started, across matches.</summary>
     public RollCounts Rolls { get; } = new(GameSettings.SeatCount);

@@ -2,6 +2,7 @@
 using DiceTrail.Engine.Core;
 using DiceTrail.Game.Match;
 using DiceTrail.Game.Players;
+using DiceTrail.Game.Replay;
 
 namespace DiceTrail.Game.Stats;
 
@@ -18,14 +19,30 @@ public sealed class RollRecorder : Component
 
     private readonly int[] seen = new int[GameSettings.SeatCount];
     private RollCounts rolls = null!;
+    private MatchJournal journal = null!;
 
     protected override void Start()
     {
         rolls = GameData.Of(Runtime).Rolls;
+
+        // A match begins with its scene: no roll has drawn from the dice's stream yet.
+        journal = GameData.Of(Runtime).Journal;
+        journal.Begin(Random.Seed, Random.State);
         for (var i = 0; i < players.Length && i < seen.Length; i++)
         {
             seen[i] = players[i].RollsMade;
         }
+    }
+
+    private int Completed()
+    {
+        var completed = 0;
+        for (var i = 0; i < players.Length; i++)
+        {
+            completed += players[i].complete ? 1 : 0;
+        }
+
+        return completed;
     }
 
     // A player rolls at most once a frame (its button goes dark at the roll), so one look a frame sees every roll.
@@ -38,6 +55,7 @@ public sealed class RollRecorder : Component
             {
                 seen[i] = made;
                 rolls.Record(i + 1, players[i].LastRoll);
+                journal.Rolled(i + 1, players[i].LastRoll, Completed() >= GameManagerScript.CompletedForGameOver);
             }
         }
     }

@@ -112,7 +112,15 @@ internal static class Dicetrail
             return new ChildProcess(1, string.Empty, "Xvfb failed to start: " + failure);
         }
 
-        var environment = new Dictionary<string, string?> { ["DISPLAY"] = server.DisplayName, ["WAYLAND_DISPLAY"] = null, ["XDG_CONFIG_HOME"] = configHome };
+        // The match under way, saved replays and screenshots go beside the settings, never into the real home.
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = server.DisplayName,
+            ["WAYLAND_DISPLAY"] = null,
+            ["XDG_CONFIG_HOME"] = configHome,
+            ["XDG_STATE_HOME"] = Path.Combine(configHome, "state"),
+            ["XDG_PICTURES_DIR"] = Path.Combine(configHome, "pictures"),
+        };
         return ChildProcess.Run(DotnetHost(), command, Timeout, environment);
     }
 

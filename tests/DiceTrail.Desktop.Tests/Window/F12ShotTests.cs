@@ -14,7 +14,14 @@ public sealed class F12ShotTests
         using var server = XvfbServer.TryStart(Dicetrail.Xvfb!, "-screen 0 1280x1024x24", out var failure);
         Assert.True(server is not null, failure);
         using var folder = new TempFolder();
-        var environment = new Dictionary<string, string?> { ["DISPLAY"] = server.DisplayName, ["WAYLAND_DISPLAY"] = null };
+        using var home = new TempFolder();
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = server.DisplayName,
+            ["WAYLAND_DISPLAY"] = null,
+            ["XDG_CONFIG_HOME"] = home.Path,
+            ["XDG_STATE_HOME"] = home.Path,
+        };
 
         using var game = Dicetrail.Start(["--mute", "--assets", Repo.Assets], environment, folder.Path, []);
         try
