@@ -56,6 +56,9 @@ public sealed class DesktopLoop : IDisposable
     /// <summary>The user's state folder, where the match under way and saved replays are kept; null keeps none.</summary>
     public string? StateFolder { get; init; }
 
+    /// <summary>Where F12 saves its pictures; null saves them in the working folder.</summary>
+    public string? PicturesFolder { get; init; }
+
     /// <summary>The parts in the order they run.</summary>
     public IReadOnlyList<LoopPart> Parts => parts;
 
@@ -116,7 +119,7 @@ public sealed class DesktopLoop : IDisposable
             parts.Add(new FramePacingPart(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         }
 
-        parts.Add(new ScreenshotPart());
+        parts.Add(new ScreenshotPart(PicturesFolder));
         Mark("parts");
     }
 

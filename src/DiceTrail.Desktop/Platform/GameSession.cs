@@ -31,6 +31,13 @@ public static class GameSession
         var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = options.Seed, AssetsRoot = options.AssetsRoot, Settings = settings, IsPlaying = !options.Edit, SceneTemplates = templates, AdSettings = ads });
         runtime.Log.AddSink(output.WriteLine);
         var stateFolder = UserFolders.State(Environment.GetEnvironmentVariable);
+        using var logFile = LogFile.Open(stateFolder, output.WriteLine);
+        if (logFile is not null)
+        {
+            logFile.Write($"dicetrail {typeof(GameSession).Assembly.GetName().Version} started {DateTime.Now:yyyy-MM-dd HH:mm:ss} with seed {options.Seed}");
+            runtime.Log.AddSink(logFile.Write);
+        }
+
         if (options.Online is null)
         {
             OfferLeftMatch(Path.Combine(stateFolder, MatchFile.InProgressName), runtime);
@@ -107,7 +114,7 @@ public static class GameSession
     private static int Play(Runtime runtime, GameWindow window, DesktopOptions options, TextWriter output, StartupTimeline? startup, OnlineSession? online, string stateFolder)
     {
         // An online table's match is the server's to keep: nothing of it goes to the state folder.
-        using var loop = new DesktopLoop(runtime, window, options, output.WriteLine) { Startup = startup, Online = online, StateFolder = online is null ? stateFolder : null };
+        using var loop = new DesktopLoop(runtime, window, options, output.WriteLine) { Startup = startup, Online = online, StateFolder = online is null ? stateFolder : null, PicturesFolder = UserFolders.Pictures(Environment.GetEnvironmentVariable) };
         loop.SetUp();
         return loop.Run();
     }

@@ -32,6 +32,12 @@ public sealed class ContinueMatchTests
         Assert.Equal([.. left.Rolls, goneOn.Rolls[1]], goneOn.Rolls);
         Assert.Equal(2, goneOn.Rolls[1].Seat);
 
+        // The log is a file in the state folder too, the run before kept beside it.
+        var log = File.ReadAllText(Path.Combine(home.Path, "state", "dicetrail", "dicetrail.log"));
+        Assert.StartsWith("dicetrail 1.0.0", log, StringComparison.Ordinal);
+        Assert.Contains("match: continued at roll 1 ", log, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(home.Path, "state", "dicetrail", "dicetrail.previous.log")));
+
         // The match can be checked headless, roll by roll.
         var check = Dicetrail.Run(["simulate", "--replay", kept, "--assets", Repo.Assets]);
         Assert.True(check.ExitCode == 0, check.ToString());

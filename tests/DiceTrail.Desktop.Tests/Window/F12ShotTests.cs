@@ -7,7 +7,7 @@ namespace DiceTrail.Desktop.Tests.Window;
 public sealed class F12ShotTests
 {
     [SkippableFact]
-    public void F12_WritesTheGamesPicture_AndNothingElseInTheWorkingFolder()
+    public void F12_WritesTheGamesPicture_IntoThePicturesFolder_AndNothingIntoTheWorkingFolder()
     {
         Skip.IfNot(Dicetrail.HasXvfb, "Xvfb is not on PATH: this test needs a virtual X server (apt-get install xvfb).");
         Skip.IfNot(Dicetrail.FindOnPath("xdotool") is not null, "xdotool is not on PATH: this test presses a real key (apt-get install xdotool).");
@@ -21,7 +21,9 @@ public sealed class F12ShotTests
             ["WAYLAND_DISPLAY"] = null,
             ["XDG_CONFIG_HOME"] = home.Path,
             ["XDG_STATE_HOME"] = home.Path,
+            ["XDG_PICTURES_DIR"] = home.Path,
         };
+        var pictures = Path.Combine(home.Path, "DiceTrail");
 
         using var game = Dicetrail.Start(["--mute", "--assets", Repo.Assets], environment, folder.Path, []);
         try
@@ -35,7 +37,7 @@ public sealed class F12ShotTests
                 {
                     Xdotool(server.DisplayName, "key", "--delay", "100", "F12");
                     Thread.Sleep(400);
-                    return Directory.GetFiles(folder.Path, "dicetrail-*.png").Length > 0;
+                    return Directory.Exists(pictures) && Directory.GetFiles(pictures, "dicetrail-*.png").Length > 0;
                 },
                 "picture after F12");
 
@@ -48,9 +50,11 @@ public sealed class F12ShotTests
             game.WaitForExit();
         }
 
-        var files = Directory.GetFiles(folder.Path).Select(Path.GetFileName).ToList();
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
+        var files = Directory.GetFiles(pictures).Select(Path.GetFileName).ToList();
+        Assert.NotEmpty(files);
         Assert.All(files, file => Assert.Matches(@"^dicetrail-\d{8}-\d{6}\.png$", file));
-        Assert.True(Picture.Load(Path.Combine(folder.Path, files[0]!)).DistinctColours() > 50, $"{files[0]} is nearly one colour.");
+        Assert.True(Picture.Load(Path.Combine(pictures, files[0]!)).DistinctColours() > 50, $"{files[0]} is nearly one colour.");
     }
 
     [SkippableFact]

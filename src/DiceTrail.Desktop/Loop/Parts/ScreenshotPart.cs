@@ -6,10 +6,18 @@ namespace DiceTrail.Desktop.Loop.Parts;
 
 /// <summary>
 /// Saves the finished picture: the last frame of a --frames run to --screenshot, and F12 to a
-/// dated file. Registered last, so everything else has drawn.
+/// dated file in the pictures folder. Registered last, so everything else has drawn.
 /// </summary>
 public sealed class ScreenshotPart : LoopPart
 {
+    private readonly string? folder;
+
+    /// <param name="folder">Where F12 saves; null for the working folder.</param>
+    public ScreenshotPart(string? folder = null)
+    {
+        this.folder = folder;
+    }
+
     /// <inheritdoc/>
     public override void Draw(LoopFrame frame)
     {
@@ -21,7 +29,8 @@ public sealed class ScreenshotPart : LoopPart
 
         if (!frame.KeyboardTaken && Raylib.IsKeyPressed(KeyboardKey.F12))
         {
-            Save($"dicetrail-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png", frame.Output);
+            var name = $"dicetrail-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png";
+            Save(folder is null ? name : Path.Combine(folder, name), frame.Output);
         }
     }
 
