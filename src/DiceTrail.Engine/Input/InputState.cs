@@ -34,6 +34,9 @@ public sealed class InputState
     private Vector3 frameAxes;
     private Vector3 setMouseAxes;
 
+    /// <summary>The gamepads, fed by the host once a frame.</summary>
+    public Gamepads Gamepads { get; } = new();
+
     /// <summary>How far, in screen pixels, a held primary press may move and still click.</summary>
     public float DragThresholdPixels { get; set; } = 8f;
 

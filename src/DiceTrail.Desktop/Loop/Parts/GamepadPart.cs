@@ -1,0 +1,72 @@
+using DiceTrail.Desktop.Platform;
+using DiceTrail.Engine.Core;
+using DiceTrail.Engine.Input;
+using Raylib_cs;
+
+namespace DiceTrail.Desktop.Loop.Parts;
+
+/// <summary>Reads the four gamepads into the engine's input each frame and acts on them (<see cref="GamepadControls"/>); says in the log when one is plugged in or out.</summary>
+public sealed class GamepadPart : LoopPart
+{
+    private readonly Runtime runtime;
+    private readonly GamepadControls controls;
+
+    public GamepadPart(Runtime runtime)
+    {
+        this.runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+        controls = new GamepadControls(runtime);
+        runtime.Input.Gamepads.Plugged += Report;
+    }
+
+    /// <inheritdoc/>
+    public override void Update(LoopFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        var pads = runtime.Input.Gamepads;
+        for (var pad = 0; pad < Gamepads.Count; pad++)
+        {
+            pads.Set(pad, Read(pad));
+        }
+
+        if (!frame.GameSuspended)
+        {
+            controls.Apply((float)frame.DeltaSeconds);
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void Dispose(bool disposing)
+    {
+        runtime.Input.Gamepads.Plugged -= Report;
+    }
+
+    private static GamepadState Read(int pad)
+    {
+        if (!Raylib.IsGamepadAvailable(pad))
+        {
+            return GamepadState.Unplugged;
+        }
+
+        var held = GamepadButtons.None;
+        held |= Down(pad, GamepadButton.RightFaceDown, GamepadButtons.South);
+        held |= Down(pad, GamepadButton.RightFaceRight, GamepadButtons.East);
+        held |= Down(pad, GamepadButton.MiddleRight, GamepadButtons.Start);
+        held |= Down(pad, GamepadButton.LeftFaceUp, GamepadButtons.Up);
+        held |= Down(pad, GamepadButton.LeftFaceDown, GamepadButtons.Down);
+        held |= Down(pad, GamepadButton.LeftFaceLeft, GamepadButtons.Left);
+        held |= Down(pad, GamepadButton.LeftFaceRight, GamepadButtons.Right);
+
+        // raylib's stick Y grows downwards.
+        return new GamepadState(true, held, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+    }
+
+    private static GamepadButtons Down(int pad, GamepadButton button, GamepadButtons flag) => Raylib.IsGamepadButtonDown(pad, button) ? flag : GamepadButtons.None;
+
+    private void Report(int pad, bool plugged)
+    {
+        var seat = GamepadControls.SeatOf(pad);
+        runtime.Log.Write(plugged
+            ? $"gamepad {pad + 1} plugged in: it plays {seat.DefaultName} (seat {seat.Number})"
+            : $"gamepad {pad + 1} unplugged");
+    }
+}
