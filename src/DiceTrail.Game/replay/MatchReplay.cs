@@ -48,9 +48,22 @@ public static class MatchReplay
         var limit = began + ((record.Rolls.Count + 1) * MaxSecondsPerRoll);
         var made = 0;
         // Done once every roll is made and the next seat's button is lit (or the podium shows).
+        var frames = 0L;
+        var maxFrames = (long)((record.Rolls.Count + 1) * MaxSecondsPerRoll / Step);
         while (made < record.Rolls.Count || !(AnyLit(buttons) || manager.gameOver.ActiveSelf))
         {
-            for (var seat = 0; seat < Seat.Count && made < record.Rolls.Count; seat++)
+            // An advert that comes up while catching up is closed as soon as it may be: the player saw it the first time.
+            if (runtime.IsSuspended && runtime.Ads.CanClose)
+            {
+                runtime.Ads.CloseFullScreen();
+            }
+
+            if (++frames > maxFrames)
+            {
+                throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"roll {made + 1} of {record.Rolls.Count} never came within {frames} frames"));
+            }
+
+            for (var seat = 0; seat < Seat.Count && made < record.Rolls.Count && !runtime.IsSuspended; seat++)
             {
                 if (!buttons[seat].Interactable)
                 {

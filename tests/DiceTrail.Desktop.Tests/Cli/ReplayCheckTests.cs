@@ -67,6 +67,11 @@ public sealed class ReplayCheckTests
         manager.PLAY();
         for (var frame = 0; frame < 60 * 60 * 60 && !manager.gameOver.ActiveSelf; frame++)
         {
+            if (runtime.IsSuspended && runtime.Ads.CanClose)
+            {
+                runtime.Ads.CloseFullScreen();
+            }
+
             for (var seat = 1; seat <= Seat.Count; seat++)
             {
                 var button = manager.ButtonObject(seat).GetComponent<Button>()!;

@@ -28,10 +28,8 @@ public sealed class GamepadPart : LoopPart
             pads.Set(pad, Read(pad));
         }
 
-        if (!frame.GameSuspended)
-        {
-            controls.Apply((float)frame.DeltaSeconds);
-        }
+        // Behind the full-screen advert the engine takes only the presses that close it.
+        controls.Apply((float)frame.DeltaSeconds);
     }
 
     /// <inheritdoc/>
