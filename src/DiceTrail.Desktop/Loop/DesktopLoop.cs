@@ -10,6 +10,7 @@ using DiceTrail.Desktop.Rendering.Layout;
 using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Devices;
 using DiceTrail.Engine.UI;
+using DiceTrail.Game.Players;
 using Raylib_cs;
 
 namespace DiceTrail.Desktop.Loop;
@@ -85,7 +86,9 @@ public sealed class DesktopLoop : IDisposable
 
         // Update runs in this order and earlier parts see input first; Draw runs in this order, later on top.
         var inspector = new InspectorPart(editor, text);
-        parts.Add(new FullscreenPart(startFullscreen: false));
+        // Fullscreen is kept in the settings, so the next launch opens as this one was left.
+        var data = runtime.Services.TryGet<GameData>();
+        parts.Add(new FullscreenPart(data?.Settings.Fullscreen ?? false, on => data?.Change(data.Settings with { Fullscreen = on })));
         parts.Add(inspector);
         parts.Add(new AdvertPart(text));
         parts.Add(new TextEntryPart(runtime));

@@ -21,4 +21,21 @@ public sealed class FullscreenShotTests
         var picture = shot.Picture;
         Assert.True(picture.Width == width && picture.Height == height, $"After {string.Join(' ', presses)} the window is {picture.Width} x {picture.Height}, not {width} x {height} ({shot.Path}).");
     }
+
+    [SkippableFact]
+    public void Fullscreen_IsKeptInTheSettings_SoTheNextLaunchOpensFullscreen()
+    {
+        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        using var home = new TempFolder();
+        var shot = Path.Combine(home.Path, "next.png");
+
+        var first = Dicetrail.RunUnderXvfb(["--frames", "20", "--mute", "--assets", Repo.Assets, "--press", "10:f11"], configHome: home.Path);
+        Assert.True(first.ExitCode == 0, first.ToString());
+        Assert.Contains("\"fullscreen\": true", File.ReadAllText(Path.Combine(home.Path, "dicetrail", "settings.json")), StringComparison.Ordinal);
+
+        var next = Dicetrail.RunUnderXvfb(["--frames", "20", "--mute", "--assets", Repo.Assets, "--screenshot", shot], configHome: home.Path);
+        Assert.True(next.ExitCode == 0, next.ToString());
+        var picture = Picture.Load(shot);
+        Assert.True(picture.Width == 1280 && picture.Height == 1024, $"The next launch opened at {picture.Width} x {picture.Height}.");
+    }
 }

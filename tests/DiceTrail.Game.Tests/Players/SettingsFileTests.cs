@@ -43,7 +43,7 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("\"volume\": 1.5", "$.volume must be from 0 to 1, not 1.5")]
     [InlineData("\"fieldOfView\": 170", "$.fieldOfView must be from 30 to 70")]
     [InlineData("\"soundOn\": 1", "$.soundOn must be true or false, not a number")]
-    [InlineData("\"music\": true", "$.music is not a setting (known: soundOn, colourBlind, volume, fieldOfView, seats)")]
+    [InlineData("\"music\": true", "$.music is not a setting (known: soundOn, colourBlind, volume, fieldOfView, fullscreen, seats)")]
     [InlineData("\"seats\": [ {}, {} ]", "$.seats must be an array of 4 seats, not an array of 2")]
     [InlineData("\"seats\": [ {}, { \"kind\": \"robot\" }, {}, {} ]", "$.seats[1].kind must be \"person\" or \"computer\", not \"robot\"")]
     [InlineData("\"seats\": [ {}, {}, { \"colour\": \"red\" }, {} ]", "$.seats[2].colour is not a seat setting")]

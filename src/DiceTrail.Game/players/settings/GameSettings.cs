@@ -22,6 +22,9 @@ public sealed record GameSettings
     /// <summary>Seat colours from a palette that colour-blind players can tell apart.</summary>
     public bool ColourBlind { get; init; }
 
+    /// <summary>The window covers the whole monitor, without a border (F11 or Alt+Enter switches).</summary>
+    public bool Fullscreen { get; init; }
+
     /// <summary>The four seats in turn order.</summary>
     public IReadOnlyList<SeatSetup> Seats { get; init; } = DefaultSeats();
 

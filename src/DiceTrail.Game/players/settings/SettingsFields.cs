@@ -55,6 +55,11 @@ public static class SettingsFields
                 (s, v) => s.WithFieldOfView(v),
                 unset: zoom.StartFieldOfView,
                 captionOf: v => string.Create(CultureInfo.InvariantCulture, $"Field of view {v:0}\u00b0"))),
+        SettingsField.Bool(
+            "fullscreen",
+            nameof(GameSettings.Fullscreen),
+            s => s.Fullscreen,
+            (s, v) => s with { Fullscreen = v }),
         new SettingsField(
             "seats",
             nameof(GameSettings.Seats),
