@@ -1,6 +1,7 @@
 using DiceTrail.Server.Hubs;
 using DiceTrail.Server.Load;
 using DiceTrail.Server.Protocol;
+using DiceTrail.Server.Store;
 using DiceTrail.Server.Tables;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -32,7 +33,13 @@ public static class ServerHost
         builder.Logging.AddFilter("DiceTrail", LogLevel.Information);
         builder.Services.AddSingleton(options.Clock);
         builder.Services.AddSingleton(new TableAssets(options.AssetsRoot));
-        builder.Services.AddSingleton(services => new TableRegistry(services.GetRequiredService<TableAssets>(), options.Clock, options.Speed));
+        var store = OpenStore(options);
+        if (store is not null)
+        {
+            builder.Services.AddSingleton<ITableStore>(_ => store);
+        }
+
+        builder.Services.AddSingleton(services => new TableRegistry(services.GetRequiredService<TableAssets>(), options.Clock, options.Speed, store));
         builder.Services.AddSingleton<TableOutbox>();
         builder.Services.AddSingleton<TableTicker>();
         builder.Services.AddHostedService(services => services.GetRequiredService<TableTicker>());
@@ -62,5 +69,24 @@ public static class ServerHost
             return Results.Json(new ServerStats(registry.Count, registry.LiveCount, heap, ticker.TakeSlowestMilliseconds(), TableTicker.Period.TotalMilliseconds));
         });
         return app;
+    }
+
+    /// <summary>"redis://HOST:PORT" as a StackExchange.Redis endpoint; null when it is not one.</summary>
+    public static string? RedisEndpoint(string? store) =>
+        Uri.TryCreate(store, UriKind.Absolute, out var uri) && uri.Scheme == "redis" && uri.Port > 0 && uri.AbsolutePath is "" or "/" && uri.UserInfo.Length == 0
+            ? $"{uri.Host}:{uri.Port}"
+            : null;
+
+    private static RedisTableStore? OpenStore(ServerOptions options)
+    {
+        if (options.Store is null)
+        {
+            return null;
+        }
+
+        var endpoint = RedisEndpoint(options.Store) ?? throw new InvalidOperationException($"--store {options.Store}: give redis://HOST:PORT");
+        var key = options.StoreKey ?? throw new InvalidOperationException("a shared store needs a store key (32 bytes, the same for every server)");
+        var redis = StackExchange.Redis.ConnectionMultiplexer.Connect(new StackExchange.Redis.ConfigurationOptions { EndPoints = { endpoint }, AbortOnConnectFail = true, ConnectTimeout = 3000 });
+        return new RedisTableStore(redis, key);
     }
 }

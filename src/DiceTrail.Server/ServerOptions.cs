@@ -14,5 +14,11 @@ public sealed record ServerOptions
     /// <summary>A PKCS#12 certificate for HTTPS addresses; its password comes from DICETRAIL_CERT_PASSWORD.</summary>
     public string? CertificateFile { get; init; }
 
+    /// <summary>Where tables are kept: null in this process only, else "redis://HOST:PORT".</summary>
+    public string? Store { get; init; }
+
+    /// <summary>The 32-byte key that seals tables in a shared store; every server of one store has the same.</summary>
+    public byte[]? StoreKey { get; init; }
+
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 }

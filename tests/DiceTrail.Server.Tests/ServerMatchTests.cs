@@ -50,6 +50,7 @@ public sealed class ServerMatchTests(AssetsFixture fixture) : IClassFixture<Asse
         await using var host = await Seated.HostAsync(server.Address);
         var closed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         host.Client.Closed += _ => closed.TrySetResult();
+        host.Client.Reconnected += () => closed.TrySetResult();
 
         var reasons = new List<string?>();
         for (var i = 0; i < ConnectionGuard.RefusalLimit + 5 && host.Client.Connected; i++)
@@ -77,7 +78,10 @@ public sealed class ServerMatchTests(AssetsFixture fixture) : IClassFixture<Asse
         await using var other = new Client.TableClient(server.Address);
         await other.ConnectAsync();
         var closed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        // The client dials again by itself after a drop: either tells the server closed it.
         other.Closed += _ => closed.TrySetResult();
+        other.Reconnected += () => closed.TrySetResult();
 
         var huge = new string('x', (int)TableProtocol.MaxMessageBytes * 2);
         await Assert.ThrowsAnyAsync<Exception>(() => other.JoinAsync(host.Reply.Table!.Code, huge));

@@ -24,7 +24,7 @@ public sealed class ServeCommand
 
     private readonly Option<string> store = new("--store")
     {
-        Description = "Where tables are kept: memory (this process only).",
+        Description = "Where tables are kept: memory (this process only), or redis://HOST:PORT, shared by every server given the same Redis and --store-key, so tables outlive a server.",
         HelpName = "STORE",
         DefaultValueFactory = _ => "memory",
     };
@@ -39,6 +39,12 @@ public sealed class ServeCommand
     private readonly Option<string?> cert = new("--cert")
     {
         Description = "A PKCS#12 (.pfx) certificate for https addresses; its password is read from " + ServerHost.CertificatePasswordVariable + ".",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<string?> storeKey = new("--store-key")
+    {
+        Description = "With a redis store: a file of 32 random bytes (head -c 32 /dev/urandom > FILE), the same for every server; tables are sealed with it in Redis.",
         HelpName = "FILE",
     };
 
@@ -57,9 +63,9 @@ public sealed class ServeCommand
         });
         store.Validators.Add(result =>
         {
-            if (result.GetValueOrDefault<string>() is var given && given != "memory")
+            if (result.GetValueOrDefault<string>() is var given && given != "memory" && ServerHost.RedisEndpoint(given) is null)
             {
-                result.AddError($"--store {given}: the stores are memory.");
+                result.AddError($"--store {given}: the stores are memory and redis://HOST:PORT.");
             }
         });
         Command = new Command("serve", "Run a table server for online play (dicetrail --host, --join).");
@@ -67,6 +73,7 @@ public sealed class ServeCommand
         Command.Options.Add(store);
         Command.Options.Add(speed);
         Command.Options.Add(cert);
+        Command.Options.Add(storeKey);
         Command.Options.Add(assets);
         Command.SetAction(Run);
     }
@@ -90,6 +97,25 @@ public sealed class ServeCommand
             return CommandLineApp.UsageExitCode;
         }
 
+        var kept = parsed.GetValue(store);
+        byte[]? key = null;
+        if (kept != "memory")
+        {
+            if (parsed.GetValue(storeKey) is not { } keyFile)
+            {
+                stderr.WriteLine("dicetrail: --store " + kept + " needs --store-key FILE (32 random bytes, the same for every server)");
+                return CommandLineApp.UsageExitCode;
+            }
+
+            var keyPath = Path.GetFullPath(keyFile, host.CurrentDirectory);
+            key = File.Exists(keyPath) ? File.ReadAllBytes(keyPath) : [];
+            if (key.Length != DiceTrail.Server.Store.RedisTableStore.KeyBytes)
+            {
+                stderr.WriteLine($"dicetrail: --store-key {keyPath}: a store key file holds exactly {DiceTrail.Server.Store.RedisTableStore.KeyBytes} bytes");
+                return CommandLineApp.UsageExitCode;
+            }
+        }
+
         try
         {
             using var app = ServerHost.Build(new ServerOptions
@@ -98,6 +124,8 @@ public sealed class ServeCommand
                 Urls = listen,
                 Speed = parsed.GetValue(speed),
                 CertificateFile = certificate,
+                Store = kept == "memory" ? null : kept,
+                StoreKey = key,
             });
             app.StartAsync().GetAwaiter().GetResult();
             stdout.WriteLine($"dicetrail serve: tables on {listen}; Ctrl+C stops");
@@ -105,7 +133,7 @@ public sealed class ServeCommand
             app.WaitForShutdownAsync().GetAwaiter().GetResult();
             return 0;
         }
-        catch (Exception error) when (error is IOException or InvalidOperationException or System.Security.Cryptography.CryptographicException)
+        catch (Exception error) when (error is IOException or InvalidOperationException or System.Security.Cryptography.CryptographicException or StackExchange.Redis.RedisConnectionException)
         {
             stderr.WriteLine("dicetrail serve: " + CommandLineApp.OneLine(error.Message));
             return 1;

@@ -49,6 +49,7 @@ public sealed class OnlineSession : IRollSource, IAsyncDisposable
         client.SeatsReceived += s => inbox.Enqueue(() => Seats = s);
         client.Started += v => inbox.Enqueue(() => Begin(v));
         client.Closed += _ => inbox.Enqueue(() => Status = "the connection to the server closed");
+        client.Reconnected += () => _ = Rejoin();
     }
 
     public OnlineTable Table { get; }
@@ -217,8 +218,43 @@ public sealed class OnlineSession : IRollSource, IAsyncDisposable
 
     public ValueTask DisposeAsync() => client.DisposeAsync();
 
+    // A dropped connection comes back as a new one: the seat token takes the seat back, and the log brings this window up to date.
+    private async Task Rejoin()
+    {
+        try
+        {
+            var reply = await client.RejoinAsync(Code, Token).ConfigureAwait(false);
+            inbox.Enqueue(() =>
+            {
+                if (!reply.Ok)
+                {
+                    Status = "could not take the seat back: " + reply.Refusal;
+                    return;
+                }
+
+                Seats = reply.Table!.Seats;
+                foreach (var e in reply.Table.Events)
+                {
+                    Heard(e);
+                }
+
+                Status = string.Create(CultureInfo.InvariantCulture, $"back at seat {Seat}");
+            });
+        }
+        catch (Exception error) when (error is InvalidOperationException or IOException or Microsoft.AspNetCore.SignalR.HubException or TaskCanceledException)
+        {
+            inbox.Enqueue(() => Status = "could not take the seat back: " + error.Message);
+        }
+    }
+
     private void Heard(TableEvent e)
     {
+        if (e.Seq <= log.Count)
+        {
+            // Heard already: the log a rejoin brings overlaps what came before the drop.
+            return;
+        }
+
         if (e.Seq != log.Count + 1)
         {
             Status = string.Create(CultureInfo.InvariantCulture, $"event {e.Seq} came where event {log.Count + 1} was due");

@@ -16,10 +16,16 @@ public sealed class TableClient : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(server);
         connection = new HubConnectionBuilder()
             .WithUrl(new Uri(server, TableProtocol.HubPath))
+            .WithAutomaticReconnect()
             .Build();
         connection.On<TableEvent>(TableProtocol.EventCall, e => EventReceived?.Invoke(e));
         connection.On<SeatView[]>(TableProtocol.SeatsCall, s => SeatsReceived?.Invoke(s));
         connection.On<TableView>(TableProtocol.StartedCall, v => Started?.Invoke(v));
+        connection.Reconnected += _ =>
+        {
+            Reconnected?.Invoke();
+            return Task.CompletedTask;
+        };
         connection.Closed += error =>
         {
             Closed?.Invoke(error);
@@ -34,6 +40,10 @@ public sealed class TableClient : IAsyncDisposable
 
     public event Action<TableView>? Started;
 
+    /// <summary>Raised when a dropped connection came back (as a new connection: rejoin with the seat token).</summary>
+    public event Action? Reconnected;
+
+    /// <summary>Raised when the connection is gone for good.</summary>
     public event Action<Exception?>? Closed;
 
     public bool Connected => connection.State == HubConnectionState.Connected;

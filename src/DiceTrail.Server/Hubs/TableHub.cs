@@ -31,9 +31,9 @@ public sealed class TableHub(TableRegistry registry, TableOutbox outbox) : Hub
             return wrong;
         }
 
-        if (registry.Find(code) is not { } table)
+        if (registry.FindOrTakeOver(code, out var refusal) is not { } table)
         {
-            return new JoinReply("no table has that join code");
+            return new JoinReply(refusal);
         }
 
         return await Sit(table, table.Join(Context.ConnectionId, name)).ConfigureAwait(false);
@@ -46,9 +46,9 @@ public sealed class TableHub(TableRegistry registry, TableOutbox outbox) : Hub
             return wrong;
         }
 
-        if (registry.Find(code) is not { } table)
+        if (registry.FindOrTakeOver(code, out var refusal) is not { } table)
         {
-            return new JoinReply("no table has that join code");
+            return new JoinReply(refusal);
         }
 
         return await Sit(table, table.Rejoin(Context.ConnectionId, token)).ConfigureAwait(false);

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using DiceTrail.Game.Players;
 using DiceTrail.Server.Protocol;
+using DiceTrail.Server.Store;
 
 namespace DiceTrail.Server.Tables;
 
@@ -158,6 +159,7 @@ public sealed class Table
             match = new TableMatch(assets, new SecretDice(secret));
             origin = clock.GetUtcNow();
             played = 0;
+            SeatsChanged?.Invoke(this);
             return Reply.Accepted;
         }
     }
@@ -219,6 +221,64 @@ public sealed class Table
         {
             AdvanceLocked();
         }
+    }
+
+    /// <summary>The table as the store keeps it.</summary>
+    public TableRecord ToRecord()
+    {
+        lock (gate)
+        {
+            var kept = new SeatRecord[seats.Length];
+            for (var i = 0; i < seats.Length; i++)
+            {
+                kept[i] = new SeatRecord(seats[i].Name, seats[i].TokenHash);
+            }
+
+            return new TableRecord(Code, secret, Speed, match is not null || over, kept, [.. events]);
+        }
+    }
+
+    /// <summary>
+    /// A table from the store, played on from where its log ends: its match is replayed roll by roll,
+    /// and its players, all away now, have their seats held for them as after a dropped connection.
+    /// </summary>
+    public static Table Restore(TableAssets assets, TimeProvider clock, TableRecord record)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        ArgumentNullException.ThrowIfNull(clock);
+        ArgumentNullException.ThrowIfNull(record);
+        var table = new Table(assets, clock, record.Code, record.Secret, record.Speed);
+        var now = clock.GetUtcNow();
+        for (var i = 0; i < table.seats.Length && i < record.Seats.Length; i++)
+        {
+            table.seats[i].Name = record.Seats[i].Name;
+            table.seats[i].TokenHash = record.Seats[i].TokenHash;
+            table.seats[i].DroppedAt = record.Seats[i].TokenHash is null ? null : now;
+        }
+
+        table.events.AddRange(record.Events);
+        if (record.Events.Length > 0 && record.Events[^1].Kind == TableEventKind.Over)
+        {
+            table.over = true;
+            table.FinishedAt = now;
+            return table;
+        }
+
+        if (!record.Started)
+        {
+            return table;
+        }
+
+        table.match = new TableMatch(assets, new SecretDice(record.Secret));
+        if (MatchReplay.Replay(table.match, record.Events) is { } mismatch)
+        {
+            throw new InvalidDataException("A stored table does not replay: " + mismatch);
+        }
+
+        table.origin = now;
+        table.lastLit = table.match.LitSeat;
+        table.loggedTurn = record.Events.Length > 0 && record.Events[^1].Kind == TableEventKind.Turn ? record.Events[^1].Seat : 0;
+        return table;
     }
 
     public TableView View()

@@ -16,8 +16,9 @@ namespace DiceTrail.Server.Tables;
 /// </summary>
 public sealed class TableMatch
 {
-    /// <summary>Game seconds of one frame; a longer advance is cut into frames of this length.</summary>
-    public const double FrameSeconds = 1.0 / 30.0;
+    /// <summary>Game seconds of one frame; a longer advance is cut into frames of this length. The match waits in whole
+    /// seconds and a press is played the moment it comes, so a tenth of a second keeps every turn on time at a third of the work of 30 frames a second.</summary>
+    public const double FrameSeconds = 0.1;
 
     private readonly Runtime runtime;
     private readonly GameManagerScript manager;

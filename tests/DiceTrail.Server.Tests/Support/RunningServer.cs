@@ -10,6 +10,7 @@ namespace DiceTrail.Server.Tests.Support;
 internal sealed class RunningServer : IAsyncDisposable
 {
     private readonly WebApplication app;
+    private bool stopped;
 
     private RunningServer(WebApplication app, Uri address)
     {
@@ -21,7 +22,7 @@ internal sealed class RunningServer : IAsyncDisposable
 
     public IServiceProvider Services => app.Services;
 
-    public static async Task<RunningServer> StartAsync(double speed = 40, TimeProvider? clock = null)
+    public static async Task<RunningServer> StartAsync(double speed = 40, TimeProvider? clock = null, string? store = null, byte[]? storeKey = null)
     {
         var app = ServerHost.Build(new ServerOptions
         {
@@ -29,6 +30,8 @@ internal sealed class RunningServer : IAsyncDisposable
             Urls = "http://127.0.0.1:0",
             Speed = speed,
             Clock = clock ?? TimeProvider.System,
+            Store = store,
+            StoreKey = storeKey,
         });
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
@@ -37,6 +40,12 @@ internal sealed class RunningServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        if (stopped)
+        {
+            return;
+        }
+
+        stopped = true;
         await app.StopAsync();
         await app.DisposeAsync();
     }
