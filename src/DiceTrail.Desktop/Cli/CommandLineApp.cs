@@ -82,6 +82,12 @@ public sealed class CommandLineApp
     };
 
     private readonly Online.OnlineOptions online = new();
+    private readonly Option<string?> replay = new("--replay")
+    {
+        Description = "Play back a recorded match (a saved replay, or the match in progress) in the window, every roll checked against it.",
+        HelpName = "FILE",
+    };
+
     private readonly Option<string?> saveTo;
     private readonly Option<string?> screenshot;
     private readonly Option<string?> layout;
@@ -134,6 +140,7 @@ public sealed class CommandLineApp
         root.Options.Add(edit);
         root.Options.Add(saveTo);
         root.Options.Add(select);
+        root.Options.Add(replay);
         root.Options.Add(assets);
         online.AddTo(root);
         root.Subcommands.Add(new SimulateCommand(stdout, stderr, host).Command);
@@ -232,7 +239,22 @@ public sealed class CommandLineApp
             return UsageExitCode;
         }
 
-        var sceneIndex = parsed.GetValue(scene);
+        Game.Replay.MatchRecord? playback = null;
+        if (parsed.GetValue(replay) is { } replayFile)
+        {
+            try
+            {
+                playback = Game.Replay.MatchFile.Load(Path.GetFullPath(replayFile, host.CurrentDirectory));
+            }
+            catch (Exception broken) when (broken is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine(Prefix + "--replay: " + OneLine(broken.Message));
+                return UsageExitCode;
+            }
+        }
+
+        // A replay plays in the game scene.
+        var sceneIndex = playback is null ? parsed.GetValue(scene) : Game.GameRuntime.GameSceneIndex;
         host.Startup.Mark("options");
         try
         {
@@ -279,7 +301,7 @@ public sealed class CommandLineApp
             host.CurrentDirectory,
             parsed.GetValue(speed),
             parsed.GetValue(layout) is { } layoutFile ? Path.GetFullPath(layoutFile, host.CurrentDirectory) : null)
-        { Online = online.Read(parsed) };
+        { Online = online.Read(parsed), Replay = playback };
         return host.RunSession(options, stdout, stderr);
     }
 }

@@ -35,6 +35,9 @@ public sealed record DesktopOptions(
 {
     public const int MaxSpeed = 60;
 
+    /// <summary>A recorded match to play back in the window (--replay); null plays as usual.</summary>
+    public Game.Replay.MatchRecord? Replay { get; init; }
+
     /// <summary>A seat at an online table (--host, --join); null plays locally.</summary>
     public Online.OnlineTable? Online { get; init; }
 }

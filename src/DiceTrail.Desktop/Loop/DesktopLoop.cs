@@ -115,6 +115,11 @@ public sealed class DesktopLoop : IDisposable
             parts.Add(new MatchResumePart(runtime, StateFolder));
         }
 
+        if (options.Replay is { } record)
+        {
+            parts.Add(new ReplayPlaybackPart(runtime, record));
+        }
+
         parts.Add(new SoundPart(new EngineAudio(synth, log), synth));
         parts.Add(inspector.Overlay);
         parts.Add(new FrameStatsPart(Startup));

@@ -38,7 +38,7 @@ public static class GameSession
             runtime.Log.AddSink(logFile.Write);
         }
 
-        if (options.Online is null)
+        if (options.Online is null && options.Replay is null)
         {
             OfferLeftMatch(Path.Combine(stateFolder, MatchFile.InProgressName), runtime);
         }
@@ -113,8 +113,8 @@ public static class GameSession
 
     private static int Play(Runtime runtime, GameWindow window, DesktopOptions options, TextWriter output, StartupTimeline? startup, OnlineSession? online, string stateFolder)
     {
-        // An online table's match is the server's to keep: nothing of it goes to the state folder.
-        using var loop = new DesktopLoop(runtime, window, options, output.WriteLine) { Startup = startup, Online = online, StateFolder = online is null ? stateFolder : null, PicturesFolder = UserFolders.Pictures(Environment.GetEnvironmentVariable) };
+        // An online table's match is the server's to keep, and a replay is kept already: nothing of either goes to the state folder.
+        using var loop = new DesktopLoop(runtime, window, options, output.WriteLine) { Startup = startup, Online = online, StateFolder = online is null && options.Replay is null ? stateFolder : null, PicturesFolder = UserFolders.Pictures(Environment.GetEnvironmentVariable) };
         loop.SetUp();
         return loop.Run();
     }

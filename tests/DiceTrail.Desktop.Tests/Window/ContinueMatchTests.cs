@@ -38,6 +38,12 @@ public sealed class ContinueMatchTests
         Assert.Contains("match: continued at roll 1 ", log, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(home.Path, "state", "dicetrail", "dicetrail.previous.log")));
 
+        // It plays back in the window, and the playback leaves the kept match alone.
+        var playback = Dicetrail.RunUnderXvfb(["--replay", kept, "--frames", "400", "--mute", "--assets", Repo.Assets], configHome: home.Path);
+        Assert.True(playback.ExitCode == 0, playback.ToString());
+        Assert.Contains("replay: all 2 rolls as recorded", playback.Output, StringComparison.Ordinal);
+        Assert.Equal(goneOn, MatchFile.Load(kept));
+
         // The match can be checked headless, roll by roll.
         var check = Dicetrail.Run(["simulate", "--replay", kept, "--assets", Repo.Assets]);
         Assert.True(check.ExitCode == 0, check.ToString());

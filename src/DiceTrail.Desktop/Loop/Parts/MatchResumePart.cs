@@ -52,7 +52,7 @@ public sealed class MatchResumePart : LoopPart
             if (Write(path, ended))
             {
                 journal.MarkSaved(ended);
-                runtime.Log.Write($"match: replay saved to {path} (play it with dicetrail --replay FILE)");
+                runtime.Log.Write($"match: replay saved to {path} (watch it with dicetrail --replay FILE, check it with dicetrail simulate --replay FILE)");
             }
         }
     }
