@@ -3,7 +3,7 @@
 # Usage: tools/kill-x-server.sh [RUNS=100] [FROM_MS=300] [TO_MS=3500] [DISPLAY_NUMBER] [PROGRAM=src/DiceTrail.Desktop/bin/Debug/net10.0/dicetrail.dll]
 # Run i kills its own Xvfb (SIGKILL) FROM_MS + i * (TO_MS - FROM_MS) / RUNS milliseconds after the game
 # was launched, so the kills sweep the start-up: the checks, the display probe, the window opening and
-# the first frames. The server takes DISPLAY_NUMBER when given, else the first free number. Every run is bounded (a game still running 30 s after its kill counts as a hang).
+# the first frames. The server takes DISPLAY_NUMBER when given, else the first free number. Every run is bounded (a game still running 60 s after its kill counts as a hang).
 # The sound run ends with exit code 1 and a "dicetrail: ... X server ..." line; the summary counts
 # each outcome and the script exits 1 when any run ended otherwise.
 set -uo pipefail
@@ -19,8 +19,15 @@ command -v Xvfb >/dev/null || { echo "kill-x-server: Xvfb is not on PATH"; exit 
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 declare -A outcomes=()
-# True while the process lives (a finished child stays a zombie until it is waited for).
-running() { [ -e "/proc/$1" ] && [ "$(awk '{print $3}' "/proc/$1/stat" 2>/dev/null)" != Z ]; }
+slowest=0
+# True while the process started at tick $2 lives. Bash reaps a finished background child itself, so
+# its pid can soon name another process: the start time tells them apart.
+started() { local f; read -ra f <"/proc/$1/stat" 2>/dev/null && echo "${f[21]}"; }
+running() {
+  local f
+  read -ra f <"/proc/$1/stat" 2>/dev/null || return 1
+  [ "${f[21]}" = "$2" ] && [ "${f[2]}" != Z ] && [ "${f[2]}" != X ]
+}
 
 for ((i = 0; i < runs; i++)); do
   delay=$((from + i * (to - from) / runs))
@@ -38,13 +45,20 @@ for ((i = 0; i < runs; i++)); do
   DISPLAY=$display XDG_CONFIG_HOME=$work/config WAYLAND_DISPLAY= \
     "${DOTNET:-dotnet}" "$program" --frames 1000000 --mute --assets "$root/assets" >"$work/out" 2>"$work/err" &
   game=$!
+  tick=$(started "$game")
   sleep "$(printf '%d.%03d' $((delay / 1000)) $((delay % 1000)))"
   kill -9 "$xvfb" 2>/dev/null; wait "$xvfb" 2>/dev/null
-  w=0
-  while running "$game" && [ $w -lt 300 ]; do sleep 0.1; w=$((w + 1)); done
+  killed=$SECONDS
+  while running "$game" "$tick" && [ $((SECONDS - killed)) -lt 60 ]; do sleep 0.1; done
+  took=$((SECONDS - killed))
+  [ "$took" -gt "$slowest" ] && slowest=$took
   : >"$work/stacks"
-  if running "$game"; then
-    # Where it hangs, when gdb is at hand (STACK_LINES=N prints that many lines of it).
+  if running "$game" "$tick"; then
+    # Where it hangs: each thread's state and wait channel, and the main thread's stack when gdb is at
+    # hand (STACK_LINES=N prints that many lines of it).
+    for task in /proc/"$game"/task/*; do
+      echo "thread $(cat "$task/comm" 2>/dev/null): $(awk '{print $3}' "$task/stat" 2>/dev/null) $(cat "$task/wchan" 2>/dev/null)"
+    done >"$work/threads"
     if [ "${STACK_LINES:-0}" -gt 0 ] && command -v gdb >/dev/null; then
       timeout 60 gdb -p "$game" -batch -ex 'thread 1' -ex 'bt 30' >"$work/stacks" 2>&1
     fi
@@ -64,11 +78,13 @@ for ((i = 0; i < runs; i++)); do
   if [ "$outcome" != "exit 1 with a line" ]; then
     echo "run $((i + 1)) (kill at $delay ms): $outcome; last lines:"
     tail -n 3 "$work/out" "$work/err" | sed 's/^/    /'
+    [ "$outcome" = hang ] && sort "$work/threads" | uniq -c | sed 's/^/    /'
     [ -s "$work/stacks" ] && grep -E '^#|^Thread' "$work/stacks" | head -${STACK_LINES:-0} | sed 's/^/    /'
   fi
   rm -f "/tmp/.X${display#:}-lock" "/tmp/.X11-unix/X${display#:}" 2>/dev/null
 done
 
+echo "slowest end: ${slowest} s after the kill"
 bad=0
 for outcome in "${!outcomes[@]}"; do
   echo "$outcome: ${outcomes[$outcome]}"

@@ -13,10 +13,21 @@ internal static class XServerLoss
 {
     private const string GlfwFailed = "GLFW: Failed to initialize GLFW";
 
+    // Made ready by Install for the lost-connection handler, which must not look anything up itself.
+    private static byte[]? lostLine;
+    private static nint write;
+    private static nint exitNow;
+
     /// <summary>Routes raylib's log through here and gives Xlib our handler for a lost connection. Call before the window opens.</summary>
     public static unsafe void Install()
     {
         Raylib.SetTraceLogCallback(&OnRaylibLine);
+        lostLine = System.Text.Encoding.UTF8.GetBytes(Line(Environment.GetEnvironmentVariable("DISPLAY"), opening: false) + "\n");
+        if (NativeLibrary.TryLoad("libc.so.6", out var libc))
+        {
+            _ = NativeLibrary.TryGetExport(libc, "write", out write);
+            _ = NativeLibrary.TryGetExport(libc, "_exit", out exitNow);
+        }
 
         // The handle stays loaded: GLFW opens the same library, and the handler lives in it.
         if (NativeLibrary.TryLoad("libX11.so.6", out var x11) && NativeLibrary.TryGetExport(x11, "XSetIOErrorHandler", out var setHandler))
@@ -67,17 +78,20 @@ internal static class XServerLoss
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static unsafe int OnConnectionLost(IntPtr connection)
     {
-        Console.Out.Flush();
-        Console.Error.WriteLine(Line(Environment.GetEnvironmentVariable("DISPLAY"), opening: false));
-        Console.Error.Flush();
-
         // Xlib would call exit(1) once this returns; the exit handlers it runs from inside this callback
-        // can wait forever on the thread that is stuck here, so the process ends at once instead.
-        if (NativeLibrary.TryLoad("libc.so.6", out var libc) && NativeLibrary.TryGetExport(libc, "_exit", out var exitNow))
+        // can wait forever on a thread that is stuck meanwhile, so the line goes straight to the file and
+        // the process ends at once, with nothing here that takes a lock (no console, no library lookup).
+        if (lostLine is not null && write != 0 && exitNow != 0)
         {
+            fixed (byte* text = lostLine)
+            {
+                _ = ((delegate* unmanaged<int, byte*, nint, nint>)write)(2, text, lostLine.Length);
+            }
+
             ((delegate* unmanaged<int, void>)exitNow)(1);
         }
 
+        Console.Error.WriteLine(Line(Environment.GetEnvironmentVariable("DISPLAY"), opening: false));
         return 0;
     }
 
