@@ -11,7 +11,7 @@ internal static class Players
     private const float RowStep = 128f;
     private const float RowWidth = 960f;
     private const float PlaceStep = 124f;
-    private const float SettingsRowStep = 130f;
+    private const float SettingsRowStep = 120f;
 
     /// <summary>Adds everything to do with who plays, once the screens and roll buttons exist.</summary>
     public static void Attach(SceneNode manager, IReadOnlyList<SceneNode> rollButtons, SceneNode title, SceneNode match, SceneNode gameOver, JsonObject click, SceneNode camera)
@@ -114,6 +114,10 @@ internal static class Players
                     AddToggleRow(panel, toggle.Name, toggle.Caption, top, click);
                     top += SettingsRowStep;
                     break;
+                case ChoiceRow choice:
+                    AddToggleRow(panel, choice.Name, choice.Caption, top, click);
+                    top += SettingsRowStep;
+                    break;
                 case SliderRow slider:
                     AddSliderRow(panel, slider.Name, slider.Caption, top);
                     top += SettingsRowStep;
@@ -123,7 +127,7 @@ internal static class Players
             }
         }
 
-        SeatRows(panel, "Seats", 250f, click);
+        SeatRows(panel, "Seats", 300f, click);
         var done = panel.Add(Ui.Button("Done", Ui.Rect(0.5f, 1f, 0f, -150f, 520f, 170f), "#e8c35a", "DONE", 84f, Json.Listeners(click.DeepClone().AsObject())));
         manager.With("SettingsPanel", new JsonObject
         {

@@ -57,7 +57,12 @@ public static class GameSession
         }
 
         runtime.Time.StartAt(options.StartTime);
-        runtime.Time.Scale = options.Speed;
+        // --speed is a quick look at a match and outranks the game speed the players chose.
+        runtime.Time.Scale = options.Speed > 1 ? options.Speed : settings.GameSpeed;
+        if (options.Speed <= 1)
+        {
+            GameData.Of(runtime).SettingsChanged += changed => runtime.Time.Scale = changed.GameSpeed;
+        }
         startup?.Mark("runtime");
 
         using var window = GameWindow.Open(new WindowOptions { VSync = options.Frames is null, Width = options.Edit || options.Select is not null ? EditWindowWidth : new WindowOptions().Width }, error.WriteLine);

@@ -58,7 +58,8 @@ public sealed class ComputerSeat : Component
         if (!thinking)
         {
             thinking = true;
-            thinkLeft = data.ComputerRandom.Range(thinkMin, thinkMax);
+            // At a higher game speed the computer also thinks less game time, so it keeps up with the quicker match.
+            thinkLeft = data.ComputerRandom.Range(thinkMin, thinkMax) / MathF.Max(data.Settings.GameSpeed, 1f);
         }
 
         thinkLeft -= Time.Delta;

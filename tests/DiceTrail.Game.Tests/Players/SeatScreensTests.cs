@@ -189,6 +189,53 @@ public sealed class SeatScreensTests
     }
 
     [Fact]
+    public void GameSpeedButton_StepsThroughTheSpeeds_ShowingAndKeepingTheOneChosen()
+    {
+        var world = new GameWorld();
+        world.Step();
+        world.Click("Canvas/gameINI/Settings");
+        world.Step();
+
+        var speeds = new List<float>();
+        var shown = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            world.Click("Canvas/SettingsPanel/GameSpeed/Toggle");
+            world.Step();
+            speeds.Add(world.Data.Settings.GameSpeed);
+            shown.Add(world.Component<Label>("Canvas/SettingsPanel/GameSpeed/Toggle/Text").Text);
+        }
+
+        Assert.Equal([1.5f, 2f, 3f, 1f], speeds);
+        Assert.Equal(["1.5x", "2x", "3x", "1x"], shown);
+    }
+
+    // Think times are 0.7 to 1.5 s of game time at 1x, and that divided by the speed above it.
+    [Theory]
+    [InlineData(1f, 0.7, 1.5)]
+    [InlineData(2f, 0.35, 0.75)]
+    [InlineData(3f, 0.23, 0.5)]
+    public void ComputerSeat_ThinksLessGameTime_AtAHigherGameSpeed(float speed, double shortest, double longest)
+    {
+        var world = new GameWorld(settings: SeatPlan.Of("cppp") with { GameSpeed = speed });
+        world.StartMatch();
+
+        // Two rounds, done before the first full-screen advert at 25 s, under which no computer rolls.
+        for (var turn = 0; turn < 2; turn++)
+        {
+            world.RunUntil(() => world.RollButton(1).Interactable, 10, "seat one lit");
+            var lit = world.Now;
+            world.RunUntil(() => !world.RollButton(1).Interactable, 3, "seat one's computer rolls");
+            Assert.InRange(world.Now - lit, shortest, longest + (2.0 / 60.0));
+            for (var seat = 2; seat <= GameWorld.Seats; seat++)
+            {
+                world.RunUntil(() => world.RollButton(seat).Interactable, 10, $"seat {seat} lit");
+                world.Roll(seat, 1);
+            }
+        }
+    }
+
+    [Fact]
     public void FourComputerSeats_PlayMatchAfterMatchByThemselves()
     {
         var world = new GameWorld(settings: SeatPlan.Of("cccc"));

@@ -42,8 +42,9 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("\"volume\": \"loud\"", "$.volume must be a number, not a string")]
     [InlineData("\"volume\": 1.5", "$.volume must be from 0 to 1, not 1.5")]
     [InlineData("\"fieldOfView\": 170", "$.fieldOfView must be from 30 to 70")]
+    [InlineData("\"gameSpeed\": 4", "$.gameSpeed must be from 1 to 3, not 4")]
     [InlineData("\"soundOn\": 1", "$.soundOn must be true or false, not a number")]
-    [InlineData("\"music\": true", "$.music is not a setting (known: soundOn, colourBlind, volume, fieldOfView, fullscreen, seats)")]
+    [InlineData("\"music\": true", "$.music is not a setting (known: soundOn, colourBlind, volume, fieldOfView, fullscreen, gameSpeed, seats)")]
     [InlineData("\"seats\": [ {}, {} ]", "$.seats must be an array of 4 seats, not an array of 2")]
     [InlineData("\"seats\": [ {}, { \"kind\": \"robot\" }, {}, {} ]", "$.seats[1].kind must be \"person\" or \"computer\", not \"robot\"")]
     [InlineData("\"seats\": [ {}, {}, { \"colour\": \"red\" }, {} ]", "$.seats[2].colour is not a seat setting")]
@@ -213,6 +214,7 @@ public sealed class SettingsFileTests : IDisposable
             {
               "soundOn": false,
               "fieldOfView": 55,
+              "gameSpeed": 1.5,
               "seats": [ { "kind": "computer" }, { "name": "  Ada " }, {}, { "kind": "computer", "name": "" } ]
             }
             """);
@@ -224,6 +226,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(GameSettings.Defaults.Volume, settings.Volume);
         Assert.Equal(55f, settings.FieldOfView);
         Assert.False(settings.ColourBlind);
+        Assert.Equal(1.5f, settings.GameSpeed);
         Assert.Equal(
             [
                 SeatSetup.Default(0) with { Kind = SeatKind.Computer },
@@ -237,7 +240,7 @@ public sealed class SettingsFileTests : IDisposable
     [Fact]
     public void SavedSettings_ReadBackTheSame_AndReplaceTheFileWhole()
     {
-        var settings = new GameSettings { SoundOn = false, Volume = 0.35f, FieldOfView = 48.5f, ColourBlind = true }
+        var settings = new GameSettings { SoundOn = false, Volume = 0.35f, FieldOfView = 48.5f, ColourBlind = true, GameSpeed = 3f }
             .WithSeat(2, new SeatSetup(SeatKind.Computer, "Cy", Seat.All[2].Color));
         File.WriteAllText(PathOf, "{ \"volume\": 0.1 }");
 

@@ -25,6 +25,15 @@ public sealed record GameSettings
     /// <summary>The window covers the whole monitor, without a border (F11 or Alt+Enter switches).</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>Game seconds per real second for the whole game: a quicker match if the players want one.</summary>
+    public float GameSpeed { get; init; } = 1f;
+
+    /// <summary>The game speeds the settings panel steps through, slowest first.</summary>
+    public static IReadOnlyList<float> GameSpeeds { get; } = [1f, 1.5f, 2f, 3f];
+
+    /// <summary>A game speed as the panel names it: "1x", "1.5x".</summary>
+    public static string GameSpeedName(float speed) => speed.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + "x";
+
     /// <summary>The four seats in turn order.</summary>
     public IReadOnlyList<SeatSetup> Seats { get; init; } = DefaultSeats();
 

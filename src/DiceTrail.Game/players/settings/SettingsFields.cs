@@ -60,6 +60,15 @@ public static class SettingsFields
             nameof(GameSettings.Fullscreen),
             s => s.Fullscreen,
             (s, v) => s with { Fullscreen = v }),
+        SettingsField.Number(
+            "gameSpeed",
+            nameof(GameSettings.GameSpeed),
+            s => s.GameSpeed,
+            (s, v) => s with { GameSpeed = v },
+            GameSettings.GameSpeeds[0],
+            GameSettings.GameSpeeds[^1],
+            digits: 2,
+            new ChoiceRow("GameSpeed", "Game speed", GameSettings.GameSpeeds, s => s.GameSpeed, (s, v) => s with { GameSpeed = v }, GameSettings.GameSpeedName)),
         new SettingsField(
             "seats",
             nameof(GameSettings.Seats),
