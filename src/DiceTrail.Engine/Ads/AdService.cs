@@ -41,6 +41,7 @@ public sealed class AdService
     private FullScreen fullScreen;
     private string fullScreenUnit = "";
     private double fullScreenShownAt;
+    private double? lastShownAt;
     private readonly AdSettings? settings;
     private readonly FullScreenAdInput input;
 
@@ -170,7 +171,8 @@ public sealed class AdService
             return;
         }
 
-        var filled = random.NextDouble() < Settings.FillRate;
+        // While the frequency cap holds, the network has nothing to fill with.
+        var filled = !IsCapped(now) && random.NextDouble() < Settings.FillRate;
         Schedule(
             Math.Max(now, upAt.Value) + Settings.LoadLatencySeconds,
             filled ? EventKind.Loaded : EventKind.LoadFailed,
@@ -311,6 +313,7 @@ public sealed class AdService
             case EventKind.Displayed:
                 fullScreen = FullScreen.Showing;
                 fullScreenShownAt = runtime.Time.UnscaledPrecise;
+                lastShownAt = fullScreenShownAt;
                 input.Reset();
                 Invoke(RewardedAdDisplayed, unit, nameof(RewardedAdDisplayed));
                 break;
@@ -392,6 +395,10 @@ public sealed class AdService
 
         events.Insert(at, pending);
     }
+
+    /// <summary>Within the frequency cap of the last full-screen ad, so a load finds no fill.</summary>
+    private bool IsCapped(double now) =>
+        Settings.FrequencyCapSeconds > 0 && lastShownAt is { } shown && now < shown + Settings.FrequencyCapSeconds;
 
     private BannerState BannerOf(string adUnitId)
     {

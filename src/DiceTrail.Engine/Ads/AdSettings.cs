@@ -24,6 +24,9 @@ public sealed record AdSettings
     /// <summary>The longest wait for the service to come up or for a load to end.</summary>
     public const double MaxLatencySeconds = 3600;
 
+    /// <summary>The longest frequency cap, a day.</summary>
+    public const double MaxFrequencyCapSeconds = 86400;
+
     /// <summary>The publisher's key: 86 characters from A-Z, a-z, 0-9, '_' and '-'.</summary>
     public required string SdkKey { get; init; }
 
@@ -47,6 +50,12 @@ public sealed record AdSettings
 
     /// <summary>Unscaled seconds from the first initialise call to the initialised event.</summary>
     public double InitializeLatencySeconds { get; init; } = 0.5;
+
+    /// <summary>
+    /// The network's frequency cap: at most one full-screen ad per this many unscaled seconds, counted
+    /// from when the last one appeared; a load meanwhile finds no fill. 0 lifts the cap.
+    /// </summary>
+    public double FrequencyCapSeconds { get; init; } = 180;
 
     /// <summary>Seed of the service's own random source (fill and display outcomes).</summary>
     public int Seed { get; init; }
@@ -118,7 +127,7 @@ public sealed record AdSettings
 
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"AdSettings {{ SdkKey = <hidden>, RewardedAdUnitId = <hidden>, BannerAdUnitId = <hidden>, FillRate = {FillRate}, LoadLatencySeconds = {LoadLatencySeconds}, DisplayFailureRate = {DisplayFailureRate}, AdLengthSeconds = {AdLengthSeconds}, InitializeLatencySeconds = {InitializeLatencySeconds}, Seed = {Seed} }}");
+        $"AdSettings {{ SdkKey = <hidden>, RewardedAdUnitId = <hidden>, BannerAdUnitId = <hidden>, FillRate = {FillRate}, LoadLatencySeconds = {LoadLatencySeconds}, DisplayFailureRate = {DisplayFailureRate}, AdLengthSeconds = {AdLengthSeconds}, InitializeLatencySeconds = {InitializeLatencySeconds}, FrequencyCapSeconds = {FrequencyCapSeconds}, Seed = {Seed} }}");
 
     private static AdSettings Read(JsonElement root, string path)
     {
@@ -148,8 +157,9 @@ public sealed record AdSettings
                 "displayFailureRate" => settings with { DisplayFailureRate = Number(value, field.Name, path) },
                 "adLengthSeconds" => settings with { AdLengthSeconds = Number(value, field.Name, path) },
                 "initializeLatencySeconds" => settings with { InitializeLatencySeconds = Number(value, field.Name, path) },
+                "frequencyCapSeconds" => settings with { FrequencyCapSeconds = Number(value, field.Name, path) },
                 "seed" => settings with { Seed = Integer(value, field.Name, path) },
-                _ => throw new InvalidDataException($"{path}: unknown field \"{Masked(field.Name)}\"; the fields are sdkKey, rewardedAdUnitId, bannerAdUnitId, fillRate, loadLatencySeconds, displayFailureRate, adLengthSeconds, initializeLatencySeconds and seed."),
+                _ => throw new InvalidDataException($"{path}: unknown field \"{Masked(field.Name)}\"; the fields are sdkKey, rewardedAdUnitId, bannerAdUnitId, fillRate, loadLatencySeconds, displayFailureRate, adLengthSeconds, initializeLatencySeconds, frequencyCapSeconds and seed."),
             };
         }
 
@@ -249,6 +259,7 @@ public sealed record AdSettings
             (nameof(DisplayFailureRate), Fraction(DisplayFailureRate)),
             (nameof(AdLengthSeconds), Seconds(AdLengthSeconds, MaxAdLengthSeconds)),
             (nameof(InitializeLatencySeconds), Seconds(InitializeLatencySeconds, MaxLatencySeconds)),
+            (nameof(FrequencyCapSeconds), Seconds(FrequencyCapSeconds, MaxFrequencyCapSeconds)),
         ];
         foreach (var (name, problem) in checks)
         {

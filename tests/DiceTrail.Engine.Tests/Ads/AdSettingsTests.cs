@@ -27,6 +27,9 @@ public sealed class AdSettingsTests : IDisposable
         { $$"""{ "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}", "adLengthSeconds": 60.5 }""", "adLengthSeconds" },
         { $$"""{ "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}", "adLengthSeconds": 1e9 }""", "adLengthSeconds" },
         { $$"""{ "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}", "adLengthSeconds": 1e300 }""", "adLengthSeconds" },
+        { $$"""{ "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}", "frequencyCapSeconds": -1 }""", "frequencyCapSeconds" },
+        { $$"""{ "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}", "frequencyCapSeconds": 1e6 }""", "frequencyCapSeconds" },
+        { $$"""{ "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}", "frequencyCapSeconds": "3 minutes" }""", "frequencyCapSeconds" },
         { $$"""{ "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}", "loadLatencySeconds": 1e300 }""", "loadLatencySeconds" },
         { $$"""{ "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}", "initializeLatencySeconds": 3601 }""", "initializeLatencySeconds" },
         { $$"""{ "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}", "seed": 1.5 }""", "seed" },
@@ -41,7 +44,7 @@ public sealed class AdSettingsTests : IDisposable
             {
               "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}",
               "fillRate": 0.25, "loadLatencySeconds": 3, "displayFailureRate": 0.5, "adLengthSeconds": 7.5,
-              "initializeLatencySeconds": 0.1, "seed": -42
+              "initializeLatencySeconds": 0.1, "frequencyCapSeconds": 90, "seed": -42
             }
             """);
 
@@ -57,6 +60,7 @@ public sealed class AdSettingsTests : IDisposable
             DisplayFailureRate = 0.5,
             AdLengthSeconds = 7.5,
             InitializeLatencySeconds = 0.1,
+            FrequencyCapSeconds = 90,
             Seed = -42,
         };
         Assert.Equal(expected, settings);
@@ -67,8 +71,8 @@ public sealed class AdSettingsTests : IDisposable
     {
         var settings = AdSettings.Load(Write($$"""{ "sdkKey": "{{Key}}", "rewardedAdUnitId": "{{Rewarded}}", "bannerAdUnitId": "{{Banner}}" }"""));
 
-        Assert.Equal(TestAdSettings.File with { SdkKey = Key, RewardedAdUnitId = Rewarded, BannerAdUnitId = Banner }, settings);
-        Assert.Equal((0.9, 1.5, 0.05, 5.0), (settings.FillRate, settings.LoadLatencySeconds, settings.DisplayFailureRate, settings.AdLengthSeconds));
+        Assert.Equal(TestAdSettings.File with { SdkKey = Key, RewardedAdUnitId = Rewarded, BannerAdUnitId = Banner, FrequencyCapSeconds = 180 }, settings);
+        Assert.Equal((0.9, 1.5, 0.05, 5.0, 180.0), (settings.FillRate, settings.LoadLatencySeconds, settings.DisplayFailureRate, settings.AdLengthSeconds, settings.FrequencyCapSeconds));
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace DiceTrail.Game.Tests.Ads;
 public sealed class AdManagerTests
 {
     private static AdSettings Settings(double fill, double displayFailure = 0, int seed = 0) =>
-        GameWorld.AdSettingsFile() with { FillRate = fill, DisplayFailureRate = displayFailure, Seed = seed, LoadLatencySeconds = 1.5, InitializeLatencySeconds = 0.5 };
+        GameWorld.AdSettingsFile() with { FillRate = fill, DisplayFailureRate = displayFailure, Seed = seed, LoadLatencySeconds = 1.5, InitializeLatencySeconds = 0.5, FrequencyCapSeconds = 0 };
 
     [Fact]
     public void Activation_SetsKeyInitialises_LoadsOneRewardedAd_AndShowsAWhiteBannerAtTheTopCentre_BeforeAnyFrame()
