@@ -32,6 +32,7 @@ public sealed class DesktopLoop : IDisposable
     private readonly DesktopOptions options;
     private readonly LoopFrame frame;
     private readonly List<LoopPart> parts = [];
+    private readonly List<LoopPart> drawOrder = [];
     private readonly List<IDisposable> owned = [];
     private WorldRenderer? world;
     private EditorSession? editor;
@@ -84,7 +85,7 @@ public sealed class DesktopLoop : IDisposable
         world = Own(new WorldRenderer(new RenderAssets(shaders, lit, meshes, particles, text, log), editor));
         canvas = Own(new CanvasRenderer(text));
 
-        // Update runs in this order and earlier parts see input first; Draw runs in this order, later on top.
+        // Update runs in this order and earlier parts see input first; Draw runs by each part's draw layer.
         var inspector = new InspectorPart(editor, text);
         // Fullscreen is kept in the settings, so the next launch opens as this one was left.
         var data = runtime.Services.TryGet<GameData>();
@@ -121,7 +122,6 @@ public sealed class DesktopLoop : IDisposable
         }
 
         parts.Add(new SoundPart(new EngineAudio(synth, log), synth));
-        parts.Add(inspector.Overlay);
         parts.Add(new FrameStatsPart(Startup));
         if (window.Options.VSync)
         {
@@ -129,6 +129,7 @@ public sealed class DesktopLoop : IDisposable
         }
 
         parts.Add(new ScreenshotPart(PicturesFolder));
+        DrawLayer.Sort(parts, drawOrder);
         Mark("parts");
     }
 
@@ -221,9 +222,9 @@ public sealed class DesktopLoop : IDisposable
 
         layout?.SceneDrawn();
 
-        for (var i = 0; i < parts.Count; i++)
+        for (var i = 0; i < drawOrder.Count; i++)
         {
-            parts[i].Draw(frame);
+            drawOrder[i].Draw(frame);
         }
 
         if (isLast && layout is not null)

@@ -3,12 +3,15 @@ namespace DiceTrail.Desktop.Loop;
 /// <summary>
 /// One feature of the window loop (advert overlay, console, screenshots...). The loop calls every
 /// part in registration order: <see cref="Update"/> before the engine frame, <see cref="LateUpdate"/>
-/// after it, <see cref="Draw"/> after the 3D view and the UI, later parts on top. A part that owns
+/// after it; <see cref="Draw"/> after the 3D view and the UI, in <see cref="DrawOrder"/>, higher on top. A part that owns
 /// the keyboard or mouse this frame says so on the <see cref="LoopFrame"/>, and parts after it leave
 /// that device alone.
 /// </summary>
 public abstract class LoopPart : IDisposable
 {
+    /// <summary>The part's <see cref="DrawLayer"/>: where it draws among the others, whatever its update order.</summary>
+    public virtual int DrawOrder => DrawLayer.OverTheGame;
+
     /// <summary>Window pixels this part keeps at the window's right edge, beside the game (a docked panel).</summary>
     public virtual float ReservedRight(float windowWidth, float windowHeight) => 0f;
 

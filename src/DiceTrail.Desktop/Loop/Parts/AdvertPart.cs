@@ -18,6 +18,9 @@ public sealed class AdvertPart : LoopPart
     }
 
     /// <inheritdoc/>
+    public override int DrawOrder => DrawLayer.Advert;
+
+    /// <inheritdoc/>
     public override void Update(LoopFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);

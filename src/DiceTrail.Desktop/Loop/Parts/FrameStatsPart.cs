@@ -46,6 +46,9 @@ public sealed class FrameStatsPart : LoopPart
     }
 
     /// <inheritdoc/>
+    public override int DrawOrder => DrawLayer.FinishedPicture;
+
+    /// <inheritdoc/>
     public override void Draw(LoopFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);

@@ -10,7 +10,7 @@ namespace DiceTrail.Desktop.Loop.Parts;
 /// F1 opens the inspector: the panel, picking objects in the 3D view, the selected object's editor
 /// pass each frame, and Ctrl+S to save the scene. In edit mode it is open from the start and the
 /// free camera answers the mouse. Registered first, so the panel's keys and clicks reach nothing else;
-/// its <see cref="Overlay"/> draws the panel after the other overlays.
+/// its panel draws over the other parts, the advert included.
 /// </summary>
 public sealed class InspectorPart : LoopPart
 {
@@ -32,8 +32,10 @@ public sealed class InspectorPart : LoopPart
     {
         this.editor = editor ?? throw new ArgumentNullException(nameof(editor));
         panel = new InspectorPanel(text);
-        Overlay = new InspectorOverlayPart(this);
     }
+
+    /// <inheritdoc/>
+    public override int DrawOrder => DrawLayer.Inspector;
 
     /// <inheritdoc/>
     public override float ReservedRight(float windowWidth, float windowHeight)
@@ -113,11 +115,8 @@ public sealed class InspectorPart : LoopPart
         }
     }
 
-    /// <summary>The part that draws the panel, registered after the overlays so the panel shows on top of them.</summary>
-    public LoopPart Overlay { get; }
-
     /// <summary>Draws the panel, when open, over everything drawn before it.</summary>
-    internal void DrawPanel(LoopFrame frame)
+    public override void Draw(LoopFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
         if (!editor.IsOpen)

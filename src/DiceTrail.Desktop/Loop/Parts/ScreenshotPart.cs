@@ -19,6 +19,9 @@ public sealed class ScreenshotPart : LoopPart
     }
 
     /// <inheritdoc/>
+    public override int DrawOrder => DrawLayer.FinishedPicture;
+
+    /// <inheritdoc/>
     public override void Draw(LoopFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
