@@ -101,7 +101,7 @@ public sealed class DesktopLoop : IDisposable
         parts.Add(new CameraHomePart(runtime));
         parts.Add(new DeviceTurnPart());
         parts.Add(new DieShakePart(runtime, synth));
-        parts.Add(new PointerPart(runtime));
+        parts.Add(new PointerPart(runtime, QuickClicks.Open(log)));
         parts.Add(new GameKeysPart(runtime));
         parts.Add(new GamepadPart(runtime));
         parts.Add(new ViewKeysPart(runtime));

@@ -8,18 +8,21 @@ namespace DiceTrail.Desktop.Platform;
 
 /// <summary>
 /// Feeds the mouse to the engine: the pointer in screen pixels of the game's area, the left and right
-/// buttons, and the wheel. The engine turns held movement into drags and the mouse axes.
+/// buttons, and the wheel. The engine turns held movement into drags and the mouse axes. A click
+/// raylib missed (pressed and released within one frame) is queued as both edges, so it clicks.
 /// </summary>
 public sealed class PointerInput
 {
     private readonly Runtime runtime;
+    private readonly QuickClicks? quickClicks;
     private bool engineHoldsLeft;
     private bool engineHoldsRight;
 
-    /// <summary>Creates the bridge for a runtime.</summary>
-    public PointerInput(Runtime runtime)
+    /// <summary>Creates the bridge for a runtime; <paramref name="quickClicks"/>, when given, reports the clicks raylib misses.</summary>
+    public PointerInput(Runtime runtime, QuickClicks? quickClicks = null)
     {
         this.runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+        this.quickClicks = quickClicks;
     }
 
     /// <summary>
@@ -30,6 +33,7 @@ public sealed class PointerInput
     {
         var input = runtime.Input;
         input.SetPointer(windowPoint.X - scene.X, windowPoint.Y - scene.Y);
+        quickClicks?.Poll(Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen());
         engineHoldsLeft = FeedButton(input, MouseButton.Left, PointerButton.Primary, engineHoldsLeft, takenByOverlay);
         engineHoldsRight = FeedButton(input, MouseButton.Right, PointerButton.Secondary, engineHoldsRight, takenByOverlay);
         var wheel = Raylib.GetMouseWheelMove();
@@ -39,15 +43,26 @@ public sealed class PointerInput
         }
     }
 
-    private static bool FeedButton(InputState input, MouseButton mouse, PointerButton button, bool held, bool takenByOverlay)
+    private bool FeedButton(InputState input, MouseButton mouse, PointerButton button, bool held, bool takenByOverlay)
     {
-        if (Raylib.IsMouseButtonPressed(mouse) && !takenByOverlay && !held)
+        var pressed = Raylib.IsMouseButtonPressed(mouse);
+        var released = Raylib.IsMouseButtonReleased(mouse);
+        var seen = pressed || released || Raylib.IsMouseButtonDown(mouse);
+        var missed = quickClicks is not null && quickClicks.TakeMissedClick(mouse == MouseButton.Left ? 1 : 3, seen);
+        if (missed && !takenByOverlay && !held)
+        {
+            input.PressPointer(button);
+            input.ReleasePointer(button);
+            return held;
+        }
+
+        if (pressed && !takenByOverlay && !held)
         {
             input.PressPointer(button);
             held = true;
         }
 
-        if (Raylib.IsMouseButtonReleased(mouse) && held)
+        if (released && held)
         {
             input.ReleasePointer(button);
             held = false;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using DiceTrail.Desktop.Tests.Support;
 
 namespace DiceTrail.Desktop.Tests.Window;
@@ -10,7 +9,7 @@ public sealed class F12ShotTests
     public void F12_WritesTheGamesPicture_IntoThePicturesFolder_AndNothingIntoTheWorkingFolder()
     {
         Skip.IfNot(Dicetrail.HasXvfb, "Xvfb is not on PATH: this test needs a virtual X server (apt-get install xvfb).");
-        Skip.IfNot(Dicetrail.FindOnPath("xdotool") is not null, "xdotool is not on PATH: this test presses a real key (apt-get install xdotool).");
+        Skip.IfNot(Xdotool.IsInstalled, "xdotool is not on PATH: this test presses a real key (apt-get install xdotool).");
         using var server = XvfbServer.TryStart(Dicetrail.Xvfb!, "-screen 0 1280x1024x24", out var failure);
         Assert.True(server is not null, failure);
         using var folder = new TempFolder();
@@ -28,14 +27,14 @@ public sealed class F12ShotTests
         using var game = Dicetrail.Start(["--mute", "--assets", Repo.Assets], environment, folder.Path, []);
         try
         {
-            var window = WaitForWindow(server.DisplayName);
-            Xdotool(server.DisplayName, "windowfocus", "--sync", window);
+            var window = Xdotool.WaitForWindow(server.DisplayName);
+            Xdotool.Run(server.DisplayName, "windowfocus", "--sync", window);
 
             // The window shows before the game's first frame; press again until the game has taken a picture.
-            WaitFor(
+            Xdotool.WaitFor(
                 () =>
                 {
-                    Xdotool(server.DisplayName, "key", "--delay", "100", "F12");
+                    Xdotool.Run(server.DisplayName, "key", "--delay", "100", "F12");
                     Thread.Sleep(400);
                     return Directory.Exists(pictures) && Directory.GetFiles(pictures, "dicetrail-*.png").Length > 0;
                 },
@@ -70,28 +69,5 @@ public sealed class F12ShotTests
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.False(Directory.Exists(left), $"{left} is still there.");
-    }
-
-    private static string WaitForWindow(string display)
-    {
-        string? window = null;
-        WaitFor(() => (window = Xdotool(display, "search", "--onlyvisible", "--name", "DiceTrail").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()) is not null, "the game window");
-        return window!;
-    }
-
-    private static void WaitFor(Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"No {what} within 60 s.");
-            Thread.Sleep(100);
-        }
-    }
-
-    private static string Xdotool(string display, params string[] args)
-    {
-        var run = ChildProcess.Run("xdotool", args, TimeSpan.FromSeconds(20), new Dictionary<string, string?> { ["DISPLAY"] = display });
-        return run.Output;
     }
 }

@@ -7,11 +7,13 @@ namespace DiceTrail.Desktop.Loop.Parts;
 public sealed class PointerPart : LoopPart
 {
     private readonly PointerInput pointer;
+    private readonly QuickClicks? quickClicks;
 
-    /// <summary>Creates the part for a runtime.</summary>
-    public PointerPart(Runtime runtime)
+    /// <summary>Creates the part for a runtime; it owns <paramref name="quickClicks"/>, when given.</summary>
+    public PointerPart(Runtime runtime, QuickClicks? quickClicks = null)
     {
-        pointer = new PointerInput(runtime);
+        this.quickClicks = quickClicks;
+        pointer = new PointerInput(runtime, quickClicks);
     }
 
     /// <inheritdoc/>
@@ -20,5 +22,16 @@ public sealed class PointerPart : LoopPart
         ArgumentNullException.ThrowIfNull(frame);
         // A taken mouse starts no press in the game, but a press the game holds is still released.
         pointer.Feed(frame.Scene, frame.Mouse, frame.MouseTaken);
+    }
+
+    /// <inheritdoc/>
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            quickClicks?.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 }
