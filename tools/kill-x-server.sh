@@ -22,10 +22,10 @@ declare -A outcomes=()
 slowest=0
 # True while the process started at tick $2 lives. Bash reaps a finished background child itself, so
 # its pid can soon name another process: the start time tells them apart.
-started() { local f; read -ra f <"/proc/$1/stat" 2>/dev/null && echo "${f[21]}"; }
+started() { local f; read -ra f 2>/dev/null <"/proc/$1/stat" && echo "${f[21]}"; }
 running() {
   local f
-  read -ra f <"/proc/$1/stat" 2>/dev/null || return 1
+  read -ra f 2>/dev/null <"/proc/$1/stat" || return 1
   [ "${f[21]}" = "$2" ] && [ "${f[2]}" != Z ] && [ "${f[2]}" != X ]
 }
 

@@ -53,7 +53,7 @@ public static class DisplayCheck
                 X11Answer.Usable => null,
                 X11Answer.Silent => NotAnsweringLine(display, answerTimeout),
                 X11Answer.NoOpenGl => $"dicetrail: the X server at DISPLAY='{display}' has no OpenGL (GLX); use a display with OpenGL or run under xvfb-run (xvfb-run -a dicetrail)",
-                _ => $"dicetrail: cannot reach the X server at DISPLAY='{display}'; start it, fix DISPLAY, or run under xvfb-run (xvfb-run -a dicetrail)",
+                _ => UnreachableLine(display),
             };
         }
 
@@ -64,6 +64,10 @@ public static class DisplayCheck
 
         return NoDisplayMessage;
     }
+
+    /// <summary>The line for an X server that is not there, or that goes away while it is asked.</summary>
+    public static string UnreachableLine(string display) =>
+        $"dicetrail: cannot reach the X server at DISPLAY='{display}'; start it, fix DISPLAY, or run under xvfb-run (xvfb-run -a dicetrail)";
 
     /// <summary>The line for an X server that takes the connection and then says nothing (stopped or hung).</summary>
     public static string NotAnsweringLine(string display, TimeSpan waited) =>
@@ -102,6 +106,9 @@ public static class DisplayCheck
 
     private static X11Answer? TryOpenWithLibX11(string displayName)
     {
+        // A server that dies while it is asked breaks the connection inside Xlib, whose own handler would
+        // print its message and exit; ours says what to do.
+        XServerLoss.ExitOnLostConnection(UnreachableLine(displayName));
         if (!NativeLibrary.TryLoad("libX11.so.6", out var handle))
         {
             return null;

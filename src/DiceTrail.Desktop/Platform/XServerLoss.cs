@@ -22,8 +22,18 @@ internal static class XServerLoss
     public static unsafe void Install()
     {
         Raylib.SetTraceLogCallback(&OnRaylibLine);
-        lostLine = System.Text.Encoding.UTF8.GetBytes(Line(Environment.GetEnvironmentVariable("DISPLAY"), opening: false) + "\n");
-        if (NativeLibrary.TryLoad("libc.so.6", out var libc))
+        ExitOnLostConnection(Line(Environment.GetEnvironmentVariable("DISPLAY"), opening: false));
+    }
+
+    /// <summary>
+    /// From now on a connection to the X server that breaks ends the process with exit code 1 and
+    /// <paramref name="line"/> on standard error, instead of Xlib's own message.
+    /// </summary>
+    public static unsafe void ExitOnLostConnection(string line)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        lostLine = System.Text.Encoding.UTF8.GetBytes(line + "\n");
+        if ((write == 0 || exitNow == 0) && NativeLibrary.TryLoad("libc.so.6", out var libc))
         {
             _ = NativeLibrary.TryGetExport(libc, "write", out write);
             _ = NativeLibrary.TryGetExport(libc, "_exit", out exitNow);
