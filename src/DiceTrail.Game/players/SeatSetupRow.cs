@@ -41,6 +41,9 @@ public sealed class SeatSetupRow : Component
     private readonly System.Text.StringBuilder typing = new();
     private GameData data = null!;
     private bool editing;
+
+    // The old name stands selected until the first key: a letter replaces it, Backspace clears it, Enter keeps it.
+    private bool selected;
     private bool focusedThisFrame;
 
     /// <summary>Whether the name is being typed.</summary>
@@ -107,6 +110,16 @@ public sealed class SeatSetupRow : Component
                 return;
             }
 
+            if (selected && (c == '\b' || !char.IsControl(c)))
+            {
+                selected = false;
+                typing.Clear();
+                if (c == '\b')
+                {
+                    continue;
+                }
+            }
+
             if (c == '\b')
             {
                 if (typing.Length > 0)
@@ -134,8 +147,12 @@ public sealed class SeatSetupRow : Component
         focusedThisFrame = true;
         Input.WantsText = true;
         typing.Clear().Append(data.Seats[seat - 1].Name);
-        nameLabel.Text = typing.ToString() + Caret;
+        selected = true;
+        nameLabel.Text = SelectedText(typing.ToString());
     }
+
+    /// <summary>How the field shows the old name while it stands selected, before the first key.</summary>
+    public static string SelectedText(string name) => "<color=#9ec9ff>" + name + "</color>" + Caret;
 
     private void Commit()
     {

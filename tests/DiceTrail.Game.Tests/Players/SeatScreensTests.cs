@@ -39,9 +39,11 @@ public sealed class SeatScreensTests
     [Theory]
     [InlineData("\b\b\bAda\n", "Ada")]
     [InlineData("\b\b\b\b\n", "Red")]
-    [InlineData("dish and more and more\n", "Reddish and")]
-    [InlineData("\bx", "Rex")]
-    public void SeatName_TypedOnTheTitle_IsKeptOnEnterOrATapElsewhere_AndSurvivesTheReload(string typed, string kept)
+    [InlineData("dish and more and more\n", "dish and mor")]
+    [InlineData("\bx", "x")]
+    [InlineData("x\by", "y")]
+    [InlineData("\n", "Red")]
+    public void SeatName_TypedOnTheTitle_ReplacesTheOldAtTheFirstKey_IsKeptOnEnterOrATapElsewhere_AndSurvivesTheReload(string typed, string kept)
     {
         var world = new GameWorld();
         world.Step();
@@ -50,7 +52,7 @@ public sealed class SeatScreensTests
 
         world.Click(SeatRows + "SeatOne/Name");
         Assert.True(input.WantsText, "the field takes the keyboard");
-        Assert.Equal("Red" + SeatSetupRow.Caret, label.Text);
+        Assert.Equal(SeatSetupRow.SelectedText("Red"), label.Text);
         input.TypeText(typed);
         world.Step();
         if (!typed.EndsWith('\n'))
