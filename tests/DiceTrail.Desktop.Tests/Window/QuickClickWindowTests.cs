@@ -21,7 +21,16 @@ public sealed class QuickClickWindowTests
         using var server = XvfbServer.TryStart(Dicetrail.Xvfb!, "-screen 0 1280x1024x24", out var failure);
         Assert.True(server is not null, failure);
         using var folder = new TempFolder();
-        var environment = new Dictionary<string, string?> { ["DISPLAY"] = server.DisplayName, ["WAYLAND_DISPLAY"] = null };
+        using var home = new TempFolder();
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = server.DisplayName,
+            ["WAYLAND_DISPLAY"] = null,
+            ["XDG_CONFIG_HOME"] = home.Path,
+            ["XDG_STATE_HOME"] = home.Path,
+            ["XDG_PICTURES_DIR"] = home.Path,
+        };
+        var pictures = Path.Combine(home.Path, "DiceTrail");
         var display = server.DisplayName;
 
         using var game = Dicetrail.Start(["--scene", "1", "--mute", "--assets", Repo.Assets], environment, folder.Path, []);
@@ -30,13 +39,13 @@ public sealed class QuickClickWindowTests
         {
             var window = Xdotool.WaitForWindow(display);
             Xdotool.Run(display, "windowfocus", "--sync", window);
-            before = Shoot(display, folder.Path);
+            before = Shoot(display, pictures);
             var x = ((int)play.X).ToString(CultureInfo.InvariantCulture);
             var y = ((int)play.Y).ToString(CultureInfo.InvariantCulture);
             Xdotool.Run(display, "mousemove", "--window", window, "--sync", x, y);
             Xdotool.Run(display, "click", "1");
             Thread.Sleep(1500);
-            after = Shoot(display, folder.Path);
+            after = Shoot(display, pictures);
         }
         finally
         {
@@ -68,7 +77,7 @@ public sealed class QuickClickWindowTests
             {
                 Xdotool.Run(display, "key", "--delay", "100", "F12");
                 Thread.Sleep(400);
-                return Directory.GetFiles(folder, "dicetrail-*.png").Length > 0;
+                return Directory.Exists(folder) && Directory.GetFiles(folder, "dicetrail-*.png").Length > 0;
             },
             "a picture after F12");
         Thread.Sleep(300);
