@@ -1,6 +1,7 @@
 using System.Numerics;
 using DiceTrail.Desktop.Editor;
 using DiceTrail.Desktop.Rendering;
+using DiceTrail.Engine.Input;
 using DiceTrail.Engine.Rendering;
 using Raylib_cs;
 
@@ -14,9 +15,6 @@ namespace DiceTrail.Desktop.Loop.Parts;
 /// </summary>
 public sealed class InspectorPart : LoopPart
 {
-    // A press that moves further than this before its release is a drag, not a pick.
-    private const float ClickSlop = 4f;
-
     private readonly EditorSession editor;
     private readonly InspectorPanel panel;
     private Vector2? pressedAt;
@@ -203,7 +201,8 @@ public sealed class InspectorPart : LoopPart
             dragged = false;
         }
 
-        if (pressedAt is { } start && Vector2.Distance(start, frame.Mouse) > ClickSlop)
+        // The engine's rule of a drag: a press that moves further than its threshold before the release does not pick.
+        if (pressedAt is { } start && Vector2.Distance(start, frame.Mouse) > frame.Runtime.Input.DragThresholdPixels)
         {
             dragged = true;
         }
@@ -237,11 +236,10 @@ public sealed class InspectorPart : LoopPart
             return;
         }
 
-        // While playing, a click on the game's UI is the game's; the view behind it is not picked.
-        var canvas = runtime.Ui.Fit.ScreenToCanvas(local);
-        if (runtime.Ui.HitTest(canvas.X, canvas.Y) is null && Camera.Main(runtime) is { } main)
+        // While playing, a click on the game's UI (or on the advert) is the game's; the view behind it is not picked.
+        if (runtime.Picking.Pick(local) is { Kind: PointerPickKind.View } pick)
         {
-            editor.Inspector.SelectAt(main.ScreenPointToRay(new Vector3(local.X, view.Height - local.Y, 0f)));
+            editor.Inspector.SelectAt(pick.Ray);
         }
     }
 
