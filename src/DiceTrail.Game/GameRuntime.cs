@@ -1,6 +1,7 @@
 using DiceTrail.Engine.Ads;
 using DiceTrail.Engine.Core;
 using DiceTrail.Game.Ads;
+using DiceTrail.Game.Match;
 using DiceTrail.Game.Players;
 using DiceTrail.Game.SceneDressing;
 
@@ -37,6 +38,11 @@ public static class GameRuntime
         });
         runtime.Scenes.AddComponentAssembly(typeof(GameRuntime).Assembly);
         runtime.Meshes.Register(GameMeshes.All);
+        if (options.Board is { } board && board != GameBoard.DefaultName)
+        {
+            runtime.Scenes.Redirect(GameSceneIndex, GameBoard.Find(GameBoard.ReadAll(assetsRoot), board).SceneFile);
+        }
+
         runtime.Services.Add(new GameData(options.Settings ?? GameSettings.Defaults, options.Seed));
         runtime.Services.Add(new AttractAdvertCloser(runtime));
         return runtime;

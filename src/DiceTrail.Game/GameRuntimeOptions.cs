@@ -18,6 +18,9 @@ public sealed record GameRuntimeOptions
     /// <summary>The player's settings and seats; null gives the defaults.</summary>
     public GameSettings? Settings { get; init; }
 
+    /// <summary>The board the game scene is played on (a file of the assets' boards/ folder); null plays the default board.</summary>
+    public string? Board { get; init; }
+
     /// <summary>Scene templates shared with other runtimes, so each scene file is parsed once; null reads the file at every load.</summary>
     public SceneTemplateCache? SceneTemplates { get; init; }
 

@@ -26,7 +26,7 @@ internal static class CameraRig
     private const float PanelHeight = 330f;
 
     /// <summary>Puts the orbit, zoom and depth texture on the camera, the target and tokens on the board, and the camera panel on the match screen.</summary>
-    public static void Attach(SceneNode camera, Vector3 cameraPosition, SceneNode board, SceneNode match)
+    public static void Attach(SceneNode camera, Vector3 cameraPosition, BoardLayout layout, SceneNode board, SceneNode match)
     {
         var target = board.Add(new SceneNode("CameraTarget"));
         var distance = cameraPosition.Length();
@@ -45,17 +45,17 @@ internal static class CameraRig
             .With("zoom")
             .With("EnableDepthBuffer");
 
-        AddTokens(board);
+        AddTokens(layout, board);
         AddPanel(camera, match);
     }
 
-    private static void AddTokens(SceneNode board)
+    private static void AddTokens(BoardLayout layout, SceneNode board)
     {
         var tokens = board.Add(new SceneNode("Tokens"));
         foreach (var seat in Board.Seats)
         {
             // In the board's corner by the seat's start, clear of its START mark and of the piece.
-            var at = Board.ToWorld(seat, new Vector3(-10.85f, 0.22f, -10.85f));
+            var at = layout.ToWorld(seat, BoardFile.Point(layout.Places.Token));
             var token = tokens.Add(new SceneNode("Token" + seat.Name).At(at)
                 .With("BoxCollider", new JsonObject { ["size"] = Json.Vector(new(1.1f, 0.6f, 1.1f)) })
                 .With("rotate"));

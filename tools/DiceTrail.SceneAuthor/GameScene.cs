@@ -10,8 +10,6 @@ namespace DiceTrail.SceneAuthor;
 /// </summary>
 internal static class GameScene
 {
-    public const string Name = "game";
-
     // The banner ad covers the top of the canvas; nothing that takes input goes there.
     public const float BannerHeight = BannerState.BandHeight;
     public const float Gap = 24f;
@@ -22,13 +20,13 @@ internal static class GameScene
     public const float RollHeight = 240f;
     public const float PauseSize = 132f;
 
-    public static JsonObject Build()
+    public static JsonObject Build(BoardLayout layout)
     {
-        var camera = Camera().WithThirdsGuide();
+        var camera = Camera(layout).WithThirdsGuide();
         var sun = new SceneNode("Sun")
             .Turned(50f, 330f, 0f)
             .With(nameof(Light), new JsonObject { ["type"] = "Directional", ["color"] = "#fff2dc", ["intensity"] = Json.Number(1.1f) });
-        var board = BoardObjects();
+        var board = BoardObjects(layout);
         var canvas = new SceneNode("Canvas") { Layer = Layers.UI }.With("Canvas");
         var match = canvas.Add(new SceneNode("GameStart") { Layer = Layers.UI }.With("UiRect", Ui.Stretch()));
         var title = canvas.Add(Ui.Panel("gameINI", Ui.Stretch(), "#14202ce0"));
@@ -93,24 +91,24 @@ internal static class GameScene
         manager.With(nameof(GameManagerScript), controller);
         Hud.Attach(manager, rollButtons, match, board);
         DiceProps.Attach(board, manager, rollButtons, gameOver);
-        CameraRig.Attach(camera, CameraPosition(), board, match);
+        CameraRig.Attach(camera, CameraPosition(layout), layout, board, match);
         Players.Attach(manager, rollButtons, title, match, gameOver, click, camera);
 
         // Components declare their own order, so the roots are listed for the reader: view, light, board, screens, controllers, scenery.
-        SceneNode[] roots = [camera, sun, board, canvas, manager, ads, pause, screen, sound, .. Scenery.Dress(sun)];
+        SceneNode[] roots = [camera, sun, board, canvas, manager, ads, pause, screen, sound, .. Scenery.Dress(sun, layout)];
         return new JsonObject
         {
-            ["name"] = Name,
+            ["name"] = layout.SceneName,
             ["objects"] = new JsonArray([.. roots.Select(r => (JsonNode)r.ToJson())]),
         };
     }
 
-    private static SceneNode Camera()
+    private static SceneNode Camera(BoardLayout layout)
     {
-        var position = CameraPosition();
+        var position = CameraPosition(layout);
         return new SceneNode("Main Camera") { Tag = "MainCamera" }
             .At(position)
-            .Turned(CameraFit.Pitch, 0f, 0f)
+            .Turned(layout.Pitch, 0f, 0f)
             .With(nameof(Camera), new JsonObject
             {
                 ["fieldOfView"] = Json.Number(CameraFit.FieldOfView),
@@ -118,55 +116,55 @@ internal static class GameScene
             });
     }
 
-    private static Vector3 CameraPosition()
+    private static Vector3 CameraPosition(BoardLayout layout)
     {
         var top = BannerHeight + Gap + RollHeight + Gap;
         var bottom = Ui.Height - Gap - RollHeight - Gap;
-        return CameraFit.Position(Gap, top, Ui.Width - Gap, bottom);
+        return CameraFit.Position(layout, Gap, top, Ui.Width - Gap, bottom);
     }
 
-    private static SceneNode BoardObjects()
+    private static SceneNode BoardObjects(BoardLayout layout)
     {
-        var board = new SceneNode("Board");
-        board.Add(new SceneNode("Base").At(0f, -0.15f, 0f).Scaled(Board.HalfSize * 2f, 0.3f, Board.HalfSize * 2f)
-            .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Cube, ["color"] = "#7a5a3c" }));
-        board.Add(new SceneNode("Goal").At(0f, 0.04f, 0f).Scaled(Board.GoalRadius * 2f, 0.08f, Board.GoalRadius * 2f)
-            .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Cylinder, ["color"] = "#e8c35a" }));
+        var board = new SceneNode(Game.Players.Seat.BoardPath);
+        board.Add(new SceneNode("Base").At(0f, -0.15f, 0f).Scaled(layout.HalfSize * 2f, 0.3f, layout.HalfSize * 2f)
+            .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Cube, ["color"] = layout.File.BaseColor }));
+        board.Add(new SceneNode("Goal").At(0f, 0.04f, 0f).Scaled(layout.Goal.Radius * 2f, 0.08f, layout.Goal.Radius * 2f)
+            .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Cylinder, ["color"] = layout.Goal.Color }));
         DiceProps.MatchDie(board);
         foreach (var seat in Board.Seats)
         {
-            board.Add(SeatObjects(seat));
+            board.Add(SeatObjects(layout, seat));
         }
 
         return board;
     }
 
-    private static SceneNode SeatObjects(Seat seat)
+    private static SceneNode SeatObjects(BoardLayout layout, Seat seat)
     {
-        var root = new SceneNode(seat.Game.BoardObjectName).Turned(0f, seat.Yaw, 0f);
+        var root = new SceneNode(seat.Game.BoardObjectName).Turned(0f, layout.Turn(seat), 0f);
         var path = root.Add(new SceneNode("Path"));
-        var points = Board.PathInSeatFrame();
+        var points = layout.PathInSeatFrame(seat);
         for (var i = 0; i < points.Count; i++)
         {
-            var size = i == points.Count - 1 ? Board.EndTileSize : Board.TileSize;
+            var size = i == points.Count - 1 ? layout.Tiles.EndSize : layout.Tiles.Size;
             path.Add(new SceneNode("Waypoint" + i.ToString("00", CultureInfo.InvariantCulture))
                 .At(points[i])
-                .Scaled(size, Board.TileHeight, size)
+                .Scaled(size, layout.Tiles.Height, size)
                 .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Tile, ["color"] = Trail.TileColor(seat, i, points.Count) }));
         }
 
-        Trail.Add(root, seat, points);
+        Trail.Add(root, seat, points, layout);
 
         // Ray and line tests pass through pieces: one finished on the goal would pull the orbiting camera in for good.
         var piece = root.Add(new SceneNode("Piece") { Layer = Layers.IgnoreRaycast }.At(points[0])
             .With(nameof(Rigidbody), new JsonObject { ["freezeRotation"] = true, ["isKinematic"] = true })
             .With(nameof(SphereCollider), new JsonObject { ["radius"] = Json.Number(0.8f), ["center"] = Json.Vector(new(0f, 1f, 0f)) }));
         piece.Add(Pieces.Body(seat).WithHop().WithContactShadow(1.65f));
-        root.Add(PieceMotion.BobbingArrow(new SceneNode("Arrow").At(-5.4f, 0.4f, -10.6f).Hidden(), seat.Color));
+        root.Add(PieceMotion.BobbingArrow(new SceneNode("Arrow").At(BoardFile.Point(layout.Places.Arrow)).Hidden(), seat.Color));
         // The smoke rides with the piece, so it puffs wherever the piece walks.
         piece.Add(new SceneNode("Smoke").At(0f, 0.3f, 0f).Hidden()
             .With(nameof(ParticleEffect), new JsonObject { ["kind"] = "Smoke", ["color"] = "#d9d4cc" }));
-        root.Add(new SceneNode("Fireworks").At(-1.6f, 2.5f, -1.6f).Hidden()
+        root.Add(new SceneNode("Fireworks").At(BoardFile.Point(layout.Places.Fireworks)).Hidden()
             .With(nameof(ParticleEffect), new JsonObject { ["kind"] = "Fireworks", ["color"] = seat.Color }));
         return root;
     }

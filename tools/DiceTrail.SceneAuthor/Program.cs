@@ -34,7 +34,18 @@ internal static class Program
         }
 
         var stale = 0;
-        foreach (var (path, text) in SceneFiles.All())
+        IReadOnlyList<(string Path, string Text)> files;
+        try
+        {
+            files = SceneFiles.All(assets);
+        }
+        catch (InvalidDataException bad)
+        {
+            Console.Error.WriteLine(bad.Message);
+            return 2;
+        }
+
+        foreach (var (path, text) in files)
         {
             var full = Path.Combine(assets, path);
             var current = File.Exists(full) ? File.ReadAllText(full) : null;

@@ -18,7 +18,7 @@ internal static class Scenery
     private const float Ground = -0.42f;
 
     /// <summary>Puts the day cycle on the sun and returns the scenery's root objects.</summary>
-    public static SceneNode[] Dress(SceneNode sun)
+    public static SceneNode[] Dress(SceneNode sun, BoardLayout board)
     {
         sun.With("DemoTimeOfDay", new JsonObject
         {
@@ -52,7 +52,7 @@ internal static class Scenery
         var flags = props.Add(new SceneNode("Flags"));
         for (var i = 0; i < Board.Seats.Length; i++)
         {
-            flags.Add(Hud.SeatColors(SeatFlag(Board.Seats[i]), i + 1));
+            flags.Add(Hud.SeatColors(SeatFlag(board, Board.Seats[i]), i + 1));
         }
 
         var trees = props.Add(new SceneNode("Trees"));
@@ -95,10 +95,10 @@ internal static class Scenery
     }
 
     // A pole at the board corner where the seat's path starts, with a pennant in its colour that swells and eases.
-    private static SceneNode SeatFlag(Seat seat)
+    private static SceneNode SeatFlag(BoardLayout board, Seat seat)
     {
         const float poleHeight = 3.4f;
-        var foot = Board.ToWorld(seat, new Vector3(-12.1f, 0f, -12.1f));
+        var foot = board.ToWorld(seat, BoardFile.Point(board.Places.Flag));
         // The pennant flies outward, its face to the start camera, clear of the board.
         var flag = new SceneNode("Flag" + seat.Name).At(foot.X, Ground, foot.Z).Turned(0f, foot.X < 0f ? 180f : 0f, 0f);
         flag.Add(new SceneNode("Pole").At(0f, poleHeight / 2f, 0f).Scaled(0.14f, poleHeight, 0.14f)

@@ -3,10 +3,10 @@ using DiceTrail.Game.Hud;
 namespace DiceTrail.SceneAuthor;
 
 /// <summary>
-/// A game seat as the scene places it: the screen edge its controls face and the turn of its part of
-/// the board about the centre. Its number, names and colour are the game's.
+/// A game seat as the scene places it: the screen edge its controls face. Its number, names and
+/// colour are the game's; where its part of the board stands is the board's.
 /// </summary>
-internal sealed record Seat(Game.Players.Seat Game, string Edge, float Yaw)
+internal sealed record Seat(Game.Players.Seat Game, string Edge)
 {
     /// <summary>"One" to "Four".</summary>
     public string Name => Game.Name;

@@ -9,9 +9,6 @@ namespace DiceTrail.SceneAuthor;
 /// </summary>
 internal static class Trail
 {
-    private const float StripWidth = 0.62f;
-    private const float StripHeight = 0.06f;
-
     /// <summary>
     /// Tiles are a light tint of the seat's colour and the two ends, start and home, a deep shade, so
     /// a piece in the full colour never stands on its own colour.
@@ -20,7 +17,7 @@ internal static class Trail
         index == 0 || index == count - 1 ? Ui.Mix(seat.Color, "#000000", 0.35f) : Ui.Mix(seat.Color, "#ffffff", index % 2 == 0 ? 0.5f : 0.62f);
 
     /// <summary>The strip joining each tile to the next, and the start mark.</summary>
-    public static void Add(SceneNode seatRoot, Seat seat, IReadOnlyList<Vector3> points)
+    public static void Add(SceneNode seatRoot, Seat seat, IReadOnlyList<Vector3> points, BoardLayout board)
     {
         var trail = seatRoot.Add(new SceneNode("Trail"));
         var strip = Ui.Mix(seat.Color, "#000000", 0.2f);
@@ -32,15 +29,14 @@ internal static class Trail
             var span = to - from;
             var yaw = MathF.Atan2(span.X, span.Z) * 180f / MathF.PI;
             trail.Add(new SceneNode("Step" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture))
-                .At(middle.X, Board.TileHeight * 0.5f + (StripHeight * 0.25f), middle.Z)
+                .At(middle.X, board.Tiles.Height * 0.5f + (board.Tiles.StripHeight * 0.25f), middle.Z)
                 .Turned(0f, yaw, 0f)
-                .Scaled(StripWidth, StripHeight, span.Length())
+                .Scaled(board.Tiles.StripWidth, board.Tiles.StripHeight, span.Length())
                 .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Cube, ["color"] = strip }));
         }
 
         // The start: a word on the board beside the first tile, outside the path.
-        var start = points[0];
-        trail.Add(new SceneNode("Start").At(start.X, 0.35f, start.Z - 1.45f)
+        trail.Add(new SceneNode("Start").At(BoardFile.Point(board.Places.StartLabel))
             .With(nameof(TextMesh), new JsonObject { ["text"] = "START", ["color"] = "#ffffff", ["characterSize"] = Json.Number(0.1f), ["fontSize"] = 56 }));
     }
 }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using DiceTrail.Engine.Scenes;
+using DiceTrail.Game.Match;
 
 namespace DiceTrail.Desktop.Cli;
 
@@ -57,6 +58,8 @@ public sealed class CommandLineApp
         HelpName = "N",
         DefaultValueFactory = _ => 1,
     }.AtLeast(1);
+
+    private readonly Option<string?> board = BoardOption();
 
     private readonly Option<bool> stats = new("--stats")
     {
@@ -129,6 +132,7 @@ public sealed class CommandLineApp
         root.Options.Add(layout);
         root.Options.Add(time);
         root.Options.Add(speed);
+        root.Options.Add(board);
         speed.Validators.Add(result =>
         {
             if (OptionRules.TryGivenInt(result, out var given) && given > DesktopOptions.MaxSpeed)
@@ -201,6 +205,34 @@ public sealed class CommandLineApp
         return string.Join(' ', text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 
+    /// <summary>The --board option, shared by the game and simulate.</summary>
+    internal static Option<string?> BoardOption() => new("--board")
+    {
+        Description = "The board to play on: a file NAME.board.json of the assets' boards/ folder (classic, spiral).",
+        HelpName = "NAME",
+    };
+
+    /// <summary>
+    /// Checks a --board name against the boards of the assets folder: true when it is left out or is
+    /// one of them, else writes which boards there are and returns false (usage exit code).
+    /// </summary>
+    internal static bool CheckBoard(string? name, string assetsRoot, TextWriter stderr)
+    {
+        if (name is null)
+        {
+            return true;
+        }
+
+        var boards = GameBoard.ReadAll(assetsRoot);
+        if (boards.Any(b => b.Name == name))
+        {
+            return true;
+        }
+
+        stderr.WriteLine($"--board {name}: there is no such board; the boards are {GameBoard.Names(boards)}.");
+        return false;
+    }
+
     /// <summary>The --assets option, shared by the commands.</summary>
     internal static Option<string?> AssetsOption(DesktopHost host)
     {
@@ -255,9 +287,15 @@ public sealed class CommandLineApp
 
         // A replay plays in the game scene.
         var sceneIndex = playback is null ? parsed.GetValue(scene) : Game.GameRuntime.GameSceneIndex;
+        var chosenBoard = parsed.GetValue(board);
         host.Startup.Mark("options");
         try
         {
+            if (!CheckBoard(chosenBoard, assetsRoot, stderr))
+            {
+                return UsageExitCode;
+            }
+
             StartupCheck.Run(assetsRoot, sceneIndex ?? 0, host.SceneTemplates);
             host.Startup.Mark("check");
         }
@@ -300,7 +338,8 @@ public sealed class CommandLineApp
             parsed.GetValue(select),
             host.CurrentDirectory,
             parsed.GetValue(speed),
-            parsed.GetValue(layout) is { } layoutFile ? Path.GetFullPath(layoutFile, host.CurrentDirectory) : null)
+            parsed.GetValue(layout) is { } layoutFile ? Path.GetFullPath(layoutFile, host.CurrentDirectory) : null,
+            chosenBoard)
         { Online = online.Read(parsed), Replay = playback };
         return host.RunSession(options, stdout, stderr);
     }

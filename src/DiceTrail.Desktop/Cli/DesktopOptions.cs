@@ -16,6 +16,7 @@ namespace DiceTrail.Desktop.Cli;
 /// <param name="WorkingFolder">The folder the program was started in; null takes the process's.</param>
 /// <param name="LayoutPath">Write where the last frame drew its text and panels here (a full path, JSON), for the layout check; null for none.</param>
 /// <param name="Speed">Game seconds per real second (the engine's time scale), 1 to <see cref="MaxSpeed"/>: a quick look at a whole match.</param>
+/// <param name="Board">The board to play on (a file of the assets' boards/ folder); null plays the one the settings name.</param>
 public sealed record DesktopOptions(
     int Seed,
     int? SceneIndex,
@@ -31,7 +32,8 @@ public sealed record DesktopOptions(
     string? Select = null,
     string? WorkingFolder = null,
     int Speed = 1,
-    string? LayoutPath = null)
+    string? LayoutPath = null,
+    string? Board = null)
 {
     public const int MaxSpeed = 60;
 

@@ -50,6 +50,7 @@ public sealed class SimulateCommand
     }.AtLeast(1);
 
     private readonly Option<string?> assets;
+    private readonly Option<string?> board = CommandLineApp.BoardOption();
     private readonly DesktopHost host;
 
     public SimulateCommand(TextWriter stdout, TextWriter stderr, DesktopHost host)
@@ -66,6 +67,7 @@ public sealed class SimulateCommand
         Command.Options.Add(seed);
         Command.Options.Add(jobs);
         Command.Options.Add(assets);
+        Command.Options.Add(board);
         Command.Options.Add(replay);
         Command.Validators.Add(result =>
         {
@@ -194,6 +196,7 @@ public sealed class SimulateCommand
             return ReplayCheck.Run(assetsRoot, Path.GetFullPath(file, host.CurrentDirectory), stdout, stderr, host.SceneTemplates);
         }
 
+        var chosenBoard = parsed.GetValue(board);
         var count = parsed.GetValue(matches);
         var firstSeed = parsed.GetValue(seed);
         var threads = parsed.GetValue(jobs);
@@ -202,7 +205,13 @@ public sealed class SimulateCommand
         SimulationTally results;
         try
         {
-            var simulator = new MatchSimulator(assetsRoot);
+            if (!CommandLineApp.CheckBoard(chosenBoard, assetsRoot, stderr))
+            {
+                progress.Finish(0);
+                return CommandLineApp.UsageExitCode;
+            }
+
+            var simulator = new MatchSimulator(assetsRoot, board: chosenBoard);
             results = PlayMatches(simulator, firstSeed, count, threads, progress.Report, cancel);
         }
         catch (Exception error) when (CommandLineApp.IsStartupError(error))

@@ -28,7 +28,7 @@ public static class GameSession
         startup?.Mark("settings");
         // At an online table a full-screen advert would stop this window's match while the table plays on: none fills there.
         var ads = options.Online is null ? null : GameRuntime.LoadAdSettings(options.AssetsRoot) with { FillRate = 0 };
-        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = options.Seed, AssetsRoot = options.AssetsRoot, Settings = settings, IsPlaying = !options.Edit, SceneTemplates = templates, AdSettings = ads });
+        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = options.Seed, AssetsRoot = options.AssetsRoot, Settings = settings, IsPlaying = !options.Edit, SceneTemplates = templates, AdSettings = ads, Board = options.Board });
         runtime.Log.AddSink(output.WriteLine);
         var stateFolder = UserFolders.State(Environment.GetEnvironmentVariable);
         using var logFile = LogFile.Open(stateFolder, output.WriteLine);

@@ -16,6 +16,7 @@ public sealed class SceneManager
     private readonly Runtime runtime;
     private readonly ComponentCatalog catalog = new();
     private string[]? buildList;
+    private readonly Dictionary<int, string> redirects = [];
     private readonly SceneTemplateCache? templates;
     private SceneLoad? load;
     private string? loadPath;
@@ -46,6 +47,33 @@ public sealed class SceneManager
     public IReadOnlyList<string> BuildList => buildList ??= runtime.Options.AssetsRoot is { } root ? BuildListFile.Read(root) : [];
 
     public int SceneCount => BuildList.Count;
+
+    /// <summary>
+    /// Makes a build index open another scene file of the build list (relative to the assets folder)
+    /// from the next load on, as a variant of the scene it names: a scene loaded from it has that
+    /// build index, so reloading the active scene reopens the variant. Null puts the index back.
+    /// </summary>
+    public void Redirect(int buildIndex, string? sceneFile)
+    {
+        var fault = BuildIndexFault(buildIndex);
+        if (fault is not null)
+        {
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, fault);
+        }
+
+        if (sceneFile is null)
+        {
+            redirects.Remove(buildIndex);
+            return;
+        }
+
+        if (!BuildList.Contains(sceneFile, StringComparer.Ordinal))
+        {
+            throw new ArgumentException($"\"{sceneFile}\" is not a scene of the build list ({string.Join(", ", BuildList)}).", nameof(sceneFile));
+        }
+
+        redirects[buildIndex] = sceneFile;
+    }
 
     /// <summary>Lets scene files name the component types of <paramref name="assembly"/>.</summary>
     public void AddComponentAssembly(Assembly assembly)
@@ -219,7 +247,8 @@ public sealed class SceneManager
         return buildIndex >= 0 && buildIndex < count ? null : $"build index {buildIndex} names no scene (the build list has {count}).";
     }
 
-    private string ScenePath(int buildIndex) => Path.GetFullPath(Path.Combine(runtime.Options.AssetsRoot!, BuildList[buildIndex]));
+    private string ScenePath(int buildIndex) =>
+        Path.GetFullPath(Path.Combine(runtime.Options.AssetsRoot!, redirects.TryGetValue(buildIndex, out var file) ? file : BuildList[buildIndex]));
 
     private int BuildIndexOf(string fullPath)
     {

@@ -25,7 +25,8 @@ public sealed class MatchSimulator
     /// <param name="frameSeconds">The fixed frame time.</param>
     /// <param name="maxGameSeconds">A match still running after this much game time is an error.</param>
     /// <param name="rulesOnly">False runs every component, presentation too, as the window does: the same matches, slower.</param>
-    public MatchSimulator(string assetsRoot, double frameSeconds = 1.0 / 60.0, double maxGameSeconds = 4 * 3600, bool rulesOnly = true)
+    /// <param name="board">The board to play on; null plays the default board.</param>
+    public MatchSimulator(string assetsRoot, double frameSeconds = 1.0 / 60.0, double maxGameSeconds = 4 * 3600, bool rulesOnly = true, string? board = null)
     {
         if (!(frameSeconds > 0) || !(maxGameSeconds > 0))
         {
@@ -37,7 +38,10 @@ public sealed class MatchSimulator
         FrameSeconds = frameSeconds;
         MaxGameSeconds = maxGameSeconds;
         RulesOnly = rulesOnly;
+        Board = board;
     }
+
+    public string? Board { get; }
 
     public double FrameSeconds { get; }
 
@@ -48,7 +52,7 @@ public sealed class MatchSimulator
     /// <summary>Plays one match from a seed. A fault inside a component ends it with an exception naming the fault.</summary>
     public MatchResult Play(int seed)
     {
-        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = seed, AssetsRoot = assetsRoot, AdSettings = adSettings, SceneTemplates = templates, RulesOnly = RulesOnly });
+        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = seed, AssetsRoot = assetsRoot, AdSettings = adSettings, SceneTemplates = templates, RulesOnly = RulesOnly, Board = Board });
         string? fault = null;
         runtime.Faulted += f => fault ??= f.Line;
         runtime.Scenes.Load(GameSceneIndex);

@@ -121,6 +121,33 @@ public sealed class CommandLineTests
         Assert.Equal(string.Empty, run.Output);
     }
 
+    [Theory]
+    [InlineData("--board nope")]
+    [InlineData("--board Classic")]
+    [InlineData("simulate --matches 1 --board nope")]
+    public void UnknownBoard_ExitsTwo_ListingTheBoards(string args)
+    {
+        var run = CliRun.Of($"{args} --assets {Assets}");
+
+        Assert.Equal(CommandLineApp.UsageExitCode, run.ExitCode);
+        Assert.Contains("there is no such board; the boards are classic, spiral.", run.Error, StringComparison.Ordinal);
+        Assert.Null(run.Session);
+    }
+
+    [Fact]
+    public void Board_ReachesTheGameWindow_AndSimulatePlaysOnIt()
+    {
+        var game = CliRun.Of($"--board spiral --frames 1 --assets {Assets}");
+        var simulated = CliRun.Of($"simulate --matches 4 --seed 3 --board spiral --assets {Assets}");
+        var classic = CliRun.Of($"simulate --matches 4 --seed 3 --assets {Assets}");
+
+        Assert.Equal(0, game.ExitCode);
+        Assert.Equal("spiral", game.Session!.Board);
+        Assert.True(simulated.ExitCode == 0, simulated.Error);
+        Assert.StartsWith("matches: 4 (seeds 3 to 6)", simulated.Output, StringComparison.Ordinal);
+        Assert.NotEqual(classic.Output, simulated.Output);
+    }
+
     [Fact]
     public void SimulateJobs_FourPerCore_IsAccepted()
     {

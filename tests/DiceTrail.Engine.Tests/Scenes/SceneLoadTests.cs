@@ -175,4 +175,36 @@ public sealed class SceneLoadTests : IDisposable
         Assert.IsType<InvalidOperationException>(fault.Exception);
         Assert.Same(start, Scenes.Active);
     }
+
+    [Fact]
+    public void Redirect_OpensAnotherSceneOfTheBuildListUnderTheIndex_ReloadKeepsIt_AndNullPutsItBack()
+    {
+        assets.WriteBuildList("scenes/start.scene.json", "scenes/game.scene.json", "scenes/other.scene.json");
+        assets.Write("scenes/other.scene.json", """{ "name": "other", "objects": [] }""");
+        var redirected = assets.Host();
+
+        redirected.Runtime.Scenes.Redirect(1, "scenes/other.scene.json");
+        redirected.Runtime.Scenes.Load(1);
+        Assert.Equal(("other", 1), (redirected.Runtime.Scenes.Active.Name, redirected.Runtime.Scenes.Active.BuildIndex));
+
+        redirected.Runtime.Scenes.LoadAsync(redirected.Runtime.Scenes.Active.BuildIndex);
+        redirected.Step(5);
+        Assert.Equal(("other", 1), (redirected.Runtime.Scenes.Active.Name, redirected.Runtime.Scenes.Active.BuildIndex));
+
+        redirected.Runtime.Scenes.Redirect(1, null);
+        redirected.Runtime.Scenes.Load(1);
+        Assert.Equal("game", redirected.Runtime.Scenes.Active.Name);
+    }
+
+    [Theory]
+    [InlineData(3, "scenes/other.scene.json")]
+    [InlineData(1, "scenes/missing.scene.json")]
+    public void Redirect_RefusesAnIndexOrAFileOffTheBuildList(int index, string file)
+    {
+        assets.WriteBuildList("scenes/start.scene.json", "scenes/game.scene.json", "scenes/other.scene.json");
+        var redirected = assets.Host();
+
+        var error = Assert.ThrowsAny<ArgumentException>(() => redirected.Runtime.Scenes.Redirect(index, file));
+        Assert.Contains(index == 3 ? "build index 3" : "missing.scene.json", error.Message, StringComparison.Ordinal);
+    }
 }

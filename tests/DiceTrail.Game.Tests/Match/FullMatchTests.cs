@@ -11,13 +11,17 @@ public sealed class FullMatchTests
     private const double Frame = 1.0 / 60.0;
     private const double Tolerance = 1e-6;
 
+    // Seeds whose matches forfeit a roll and pass over a finished seat, on every board.
     [Theory]
-    [InlineData(7)]
-    [InlineData(2024)]
-    [InlineData(90210)]
-    public void MatchFromAFixedSeed_FollowsTheRulesModelMoveByMove_UntilGameOverAfterTheThirdFinish(int seed)
+    [InlineData("classic", 7)]
+    [InlineData("classic", 2024)]
+    [InlineData("classic", 90210)]
+    [InlineData("spiral", 7)]
+    [InlineData("spiral", 90210)]
+    [InlineData("spiral", 1)]
+    public void MatchFromAFixedSeed_FollowsTheRulesModelMoveByMove_UntilGameOverAfterTheThirdFinish(string board, int seed)
     {
-        var world = new GameWorld(seed);
+        var world = new GameWorld(seed, board: board);
         world.Step();
         var activatedAt = world.Now;
         world.ClickPlay();

@@ -37,10 +37,11 @@ public sealed class TurnLoopTests
         Assert.Equal([1], world.ShownArrows());
     }
 
-    [Fact]
-    public void Turns_GoOneTwoThreeFourOne_EachStepEnablesOnlyTheCurrentButtonAndShowsOnlyItsArrow()
+    [Theory]
+    [MemberData(nameof(GameWorld.Boards), MemberType = typeof(GameWorld))]
+    public void Turns_GoOneTwoThreeFourOne_EachStepEnablesOnlyTheCurrentButtonAndShowsOnlyItsArrow(string board)
     {
-        var world = new GameWorld();
+        var world = new GameWorld(board: board);
         world.StartMatch();
         var order = new List<int>();
         double? seenAt = null;
@@ -65,10 +66,11 @@ public sealed class TurnLoopTests
         Assert.Equal([1, 2, 3, 4, 1, 2], order);
     }
 
-    [Fact]
-    public void CompletedPlayer_IsSkipped_ButtonStaysDisabled_NextTurnOneSecondLater_OneArrowShown()
+    [Theory]
+    [MemberData(nameof(GameWorld.Boards), MemberType = typeof(GameWorld))]
+    public void CompletedPlayer_IsSkipped_ButtonStaysDisabled_NextTurnOneSecondLater_OneArrowShown(string board)
     {
-        var world = new GameWorld(edit: SceneEdit.Game().SetPlayer(2, "complete", true));
+        var world = new GameWorld(edit: SceneEdit.Game(board).SetPlayer(2, "complete", true));
         world.StartMatch();
         world.RunUntil(() => world.EnabledSeats().Count == 1, 3, "player 1's turn");
         world.Roll(1, 3);
@@ -85,11 +87,14 @@ public sealed class TurnLoopTests
         Assert.Equal([3], world.ShownArrows());
     }
 
-    [Fact]
-    public void ForfeitedRoll_EndsTheTurnAtOnce_NextTurnStepOneSecondAfterItIsSeen()
+    [Theory]
+    [MemberData(nameof(GameWorld.Boards), MemberType = typeof(GameWorld))]
+    public void ForfeitedRoll_EndsTheTurnAtOnce_NextTurnStepOneSecondAfterItIsSeen(string board)
     {
         // Player 1 stands two waypoints from the end, so any roll above 2 is forfeited.
-        var world = new GameWorld(edit: SceneEdit.Game().SetPlayer(1, "waypointIndex", 24));
+        var edit = SceneEdit.Game(board);
+        var twoShort = edit.PathLength(1) - 2;
+        var world = new GameWorld(edit: edit.SetPlayer(1, "waypointIndex", twoShort));
         world.StartMatch();
         world.RunUntil(() => world.EnabledSeats().Count == 1, 3, "player 1's turn");
         world.Roll(1, 5);
@@ -97,16 +102,17 @@ public sealed class TurnLoopTests
 
         Assert.True(world.DoneCopy(1));
         Assert.True(world.Player(1).isPlayerMoving);
-        Assert.Equal(24, world.Player(1).WaypointIndex);
+        Assert.Equal(twoShort, world.Player(1).WaypointIndex);
         world.RunUntil(() => world.EnabledSeats().Count == 1, 3, "player 2's turn");
         Assert.Equal(clickedAt + 1, world.Now, Tolerance);
         Assert.Equal([2], world.EnabledSeats());
     }
 
-    [Fact]
-    public void WhileTheCurrentPlayerMoves_AllDoneFlagsAreClearedEveryFrame_TheTurnStillEndsWhenItsDoneIsSeen()
+    [Theory]
+    [MemberData(nameof(GameWorld.Boards), MemberType = typeof(GameWorld))]
+    public void WhileTheCurrentPlayerMoves_AllDoneFlagsAreClearedEveryFrame_TheTurnStillEndsWhenItsDoneIsSeen(string board)
     {
-        var world = new GameWorld();
+        var world = new GameWorld(board: board);
         world.StartMatch();
         world.RunUntil(() => world.EnabledSeats().Count == 1, 3, "player 1's turn");
         world.Roll(1, 3);
@@ -124,14 +130,15 @@ public sealed class TurnLoopTests
         Assert.Equal(2, world.Manager.PlayerTurnNumber);
     }
 
-    [Fact]
-    public void ThirdCompletion_ShowsGameOverAtTheNextTurnStep_AgainEverySecond_NoButtonEver()
+    [Theory]
+    [MemberData(nameof(GameWorld.Boards), MemberType = typeof(GameWorld))]
+    public void ThirdCompletion_ShowsGameOverAtTheNextTurnStep_AgainEverySecond_NoButtonEver(string board)
     {
         // Three players stand on the last waypoint but one: a roll of 1 completes each.
-        var edit = SceneEdit.Game();
+        var edit = SceneEdit.Game(board);
         for (var seat = 1; seat <= 3; seat++)
         {
-            edit.SetPlayer(seat, "waypointIndex", 25);
+            edit.SetPlayer(seat, "waypointIndex", edit.PathLength(seat) - 1);
         }
 
         var world = new GameWorld(edit: edit);

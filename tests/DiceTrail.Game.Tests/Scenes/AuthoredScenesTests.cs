@@ -7,7 +7,7 @@ public sealed class AuthoredScenesTests
     [Fact]
     public void CommittedSceneFiles_AreExactlyWhatTheAuthoringToolWrites()
     {
-        var files = SceneFiles.All();
+        var files = SceneFiles.All(Repo.Assets);
 
         Assert.NotEmpty(files);
         foreach (var (path, text) in files)

@@ -22,12 +22,18 @@ internal sealed class GameWorld
     public const string LeaveButtonPath = "Canvas/pauseUI/Confirm/Box/Leave";
     public const string KeepButtonPath = "Canvas/pauseUI/Confirm/Box/Keep";
 
+    /// <summary>Every board of the game, for tests that hold on each: theory data of the boards' names.</summary>
+    public static TheoryData<string> Boards => [.. BoardNames];
+
+    /// <summary>The names of every board of the game.</summary>
+    public static IReadOnlyList<string> BoardNames => [.. GameBoard.ReadAll(Repo.Assets).Select(b => b.Name)];
+
     /// <summary>
     /// Opens a scene of the build list, or an edited copy of the game scene (which then has no build index).
     /// The game stands still under a full-screen advert; with <paramref name="closeAdverts"/> the players
     /// at the table close it as soon as its close button shows, so a test of the match plays on past it.
     /// </summary>
-    public GameWorld(int seed = 7, AdSettings? ads = null, int scene = GameScene, SceneEdit? edit = null, string? assetsRoot = null, GameSettings? settings = null, bool playing = true, bool closeAdverts = true, bool rulesOnly = false)
+    public GameWorld(int seed = 7, AdSettings? ads = null, int scene = GameScene, SceneEdit? edit = null, string? assetsRoot = null, GameSettings? settings = null, bool playing = true, bool closeAdverts = true, bool rulesOnly = false, string? board = null)
     {
         Host = new HeadlessHost(GameRuntime.Create(new GameRuntimeOptions
         {
@@ -37,6 +43,7 @@ internal sealed class GameWorld
             AdSettings = ads ?? AdSettingsFile(),
             Settings = settings,
             IsPlaying = playing,
+            Board = board,
         }));
         if (closeAdverts)
         {

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using DiceTrail.Game.Match;
 
 namespace DiceTrail.Game.Tests.Support;
 
@@ -12,7 +13,11 @@ internal sealed class SceneEdit
         root = JsonNode.Parse(File.ReadAllText(Path.Combine(Repo.Assets, sceneFile)))!.AsObject();
     }
 
-    public static SceneEdit Game() => new("scenes/game.scene.json");
+    /// <summary>The game scene of a board (the default board's when left out).</summary>
+    public static SceneEdit Game(string board = GameBoard.DefaultName) => new(GameBoard.Find(GameBoard.ReadAll(Repo.Assets), board).SceneFile);
+
+    /// <summary>How many waypoints the seat's path has in the scene.</summary>
+    public int PathLength(int seat) => Fields(GameWorld.RollButtonPath(seat), "buttonhandleplayerone")["waypoints"]!.AsArray().Count;
 
     /// <summary>The stored fields of a component, by object path and type, created when it stores none.</summary>
     public JsonObject Fields(string objectPath, string type)
