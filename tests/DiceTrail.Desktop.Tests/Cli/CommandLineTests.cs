@@ -323,7 +323,7 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData(2)]
+    [InlineData(3)]
     [InlineData(7)]
     public void SceneIndexPastTheBuildList_ExitsTwo_NamingTheBuildList(int index)
     {
@@ -331,7 +331,7 @@ public sealed class CommandLineTests
 
         Assert.Equal(CommandLineApp.UsageExitCode, run.ExitCode);
         var buildList = Path.Combine(Assets, "build.json");
-        Assert.Equal($"dicetrail: {buildList} at $.scenes: --scene {index} names no scene (it lists 2, build indices 0 to 1){Environment.NewLine}", run.Error);
+        Assert.Equal($"dicetrail: {buildList} at $.scenes: --scene {index} names no scene (it lists 3, build indices 0 to 2){Environment.NewLine}", run.Error);
         Assert.Null(run.Session);
     }
 

@@ -18,7 +18,7 @@ public sealed class StartupCheckTests
         var runtime = new Runtime(new RuntimeOptions { AssetsRoot = Repo.Assets, SceneTemplates = templates });
         var scene = runtime.Scenes.Load(1);
 
-        Assert.Equal(2, templates.Count);
+        Assert.Equal(3, templates.Count);
         Assert.NotNull(scene.FindByPath("GameManager"));
         Assert.Throws<SceneFileException>(() => new Runtime(new RuntimeOptions { AssetsRoot = Repo.Assets }).Scenes.Load(1));
     }

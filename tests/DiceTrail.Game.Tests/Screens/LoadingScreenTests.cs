@@ -139,7 +139,7 @@ public sealed class LoadingScreenTests
     }
 
     [Theory]
-    [InlineData(2)]
+    [InlineData(3)]
     [InlineData(7)]
     [InlineData(-1)]
     public void BuildIndexNamingNoScene_LogsWhatIsWrong_LeavesTheSceneAsItIs_AndTheButtonStillWorks(int buildIndex)
