@@ -155,11 +155,12 @@ internal static class GameScene
 
         Trail.Add(root, seat, points, layout);
 
-        // Ray and line tests pass through pieces: one finished on the goal would pull the orbiting camera in for good.
+        // Ray and line tests pass through pieces (one finished on the goal would pull the orbiting camera
+        // in for good); the inspector still picks them by this collider.
         var piece = root.Add(new SceneNode("Piece") { Layer = Layers.IgnoreRaycast }.At(points[0])
             .With(nameof(Rigidbody), new JsonObject { ["freezeRotation"] = true, ["isKinematic"] = true })
-            .With(nameof(SphereCollider), new JsonObject { ["radius"] = Json.Number(0.8f), ["center"] = Json.Vector(new(0f, 1f, 0f)) }));
-        piece.Add(Pieces.Body(seat).WithHop().WithContactShadow(1.65f));
+            .With(nameof(SphereCollider), new JsonObject { ["radius"] = Json.Number(Pieces.Height / 2f), ["center"] = Json.Vector(new(0f, Pieces.Height / 2f, 0f)) }));
+        piece.Add(Pieces.Body(seat).WithHop().WithContactShadow(Pieces.Width * 1.1f));
         root.Add(PieceMotion.BobbingArrow(new SceneNode("Arrow").At(BoardFile.Point(layout.Places.Arrow)).Hidden(), seat.Color));
         // The smoke rides with the piece, so it puffs wherever the piece walks.
         piece.Add(new SceneNode("Smoke").At(0f, 0.3f, 0f).Hidden()

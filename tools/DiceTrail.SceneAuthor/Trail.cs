@@ -10,11 +10,11 @@ namespace DiceTrail.SceneAuthor;
 internal static class Trail
 {
     /// <summary>
-    /// Tiles are a light tint of the seat's colour and the two ends, start and home, a deep shade, so
-    /// a piece in the full colour never stands on its own colour.
+    /// Tiles are light tints of the seat's colour, the two ends, start and home, a stronger one, so the
+    /// piece's deep shade stands apart from every tile it stands on.
     /// </summary>
     public static string TileColor(Seat seat, int index, int count) =>
-        index == 0 || index == count - 1 ? Ui.Mix(seat.Color, "#000000", 0.35f) : Ui.Mix(seat.Color, "#ffffff", index % 2 == 0 ? 0.5f : 0.62f);
+        index == 0 || index == count - 1 ? Ui.Mix(seat.Color, "#ffffff", 0.3f) : Ui.Mix(seat.Color, "#ffffff", index % 2 == 0 ? 0.5f : 0.62f);
 
     /// <summary>The strip joining each tile to the next, and the start mark.</summary>
     public static void Add(SceneNode seatRoot, Seat seat, IReadOnlyList<Vector3> points, BoardLayout board)

@@ -105,10 +105,13 @@ public sealed class Inspector
         }
     }
 
-    /// <summary>Selects the object whose collider the ray meets first (by the physics rules); false leaves the selection.</summary>
+    /// <summary>
+    /// Selects the object whose collider the ray meets first, those the game's line tests pass
+    /// through included; false leaves the selection.
+    /// </summary>
     public bool SelectAt(Ray ray)
     {
-        if (!runtime.Physics.Raycast(ray, out var hit))
+        if (!runtime.Physics.Raycast(ray, float.PositiveInfinity, includeIgnoreRaycast: true, out var hit))
         {
             return false;
         }

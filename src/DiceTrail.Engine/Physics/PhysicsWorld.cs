@@ -35,7 +35,14 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The nearest collider the ray enters within <paramref name="maxDistance"/>, by the same rules as <see cref="Linecast"/>.</summary>
-    public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit)
+    public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit) => Raycast(ray, maxDistance, includeIgnoreRaycast: false, out hit);
+
+    /// <summary>
+    /// The nearest collider the ray enters within <paramref name="maxDistance"/>; with
+    /// <paramref name="includeIgnoreRaycast"/> colliders on <see cref="Layers.IgnoreRaycast"/> count
+    /// too (an editor's pick sees every object the game's line tests pass through).
+    /// </summary>
+    public bool Raycast(Ray ray, float maxDistance, bool includeIgnoreRaycast, out RaycastHit hit)
     {
         if (float.IsNaN(maxDistance) || maxDistance < 0f)
         {
@@ -48,7 +55,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
-            if (!collider.IsActiveAndEnabled || collider.SceneObject.Layer == Layers.IgnoreRaycast)
+            if (!collider.IsActiveAndEnabled || (!includeIgnoreRaycast && collider.SceneObject.Layer == Layers.IgnoreRaycast))
             {
                 continue;
             }

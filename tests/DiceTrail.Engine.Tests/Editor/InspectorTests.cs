@@ -235,6 +235,19 @@ public sealed class InspectorTests : IDisposable
     }
 
     [Fact]
+    public void ClickInTheView_PicksAColliderTheGamesLineTestsPassThrough()
+    {
+        var tile2 = Scene.FindByPath("Board/Tile2")!;
+        tile2.Layer = Layers.IgnoreRaycast;
+        var ray = new Ray(new Vector3(0, 0, -2), Vector3.UnitZ);
+
+        Assert.True(host.Runtime.Physics.Raycast(ray, out var gameHit));
+        Assert.Same(Scene.FindByPath("Far"), gameHit.SceneObject);
+        Assert.True(inspector.SelectAt(ray));
+        Assert.Same(tile2, inspector.Selected);
+    }
+
+    [Fact]
     public void EditedField_IsWhatASavedSceneHolds_AndSavingClearsTheMarks()
     {
         inspector.Select(Scene.FindByPath("Holder"));
