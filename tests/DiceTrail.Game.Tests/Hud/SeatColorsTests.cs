@@ -22,7 +22,11 @@ public sealed class SeatColorsTests
         for (var seat = 1; seat <= GameWorld.Seats; seat++)
         {
             var palette = SeatPalette.ColourBlind[seat - 1];
-            Assert.Equal(palette, Drawn(blind.Piece(seat).Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!), ColorComparer.Instance);
+            // The piece keeps its deep shade, on the new hue.
+            var piece = Drawn(standard.Piece(seat).Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!);
+            var shade = Tint.Find(Seat.All[seat - 1].Color, piece)!.Value;
+            Assert.Equal(Color.Black, shade.Toward);
+            Assert.Equal(shade.On(palette), Drawn(blind.Piece(seat).Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!), ColorComparer.Instance);
             Assert.Equal(palette, blind.RollButton(seat).NormalColor, ColorComparer.Instance);
 
             // A light tile stays just as light, on the new hue.
