@@ -38,14 +38,34 @@ public static class GameRuntime
         });
         runtime.Scenes.AddComponentAssembly(typeof(GameRuntime).Assembly);
         runtime.Meshes.Register(GameMeshes.All);
-        if (options.Board is { } board && board != GameBoard.DefaultName)
-        {
-            runtime.Scenes.Redirect(GameSceneIndex, GameBoard.Find(GameBoard.ReadAll(assetsRoot), board).SceneFile);
-        }
+        PlayOn(runtime, assetsRoot, options.Board, options.Settings?.Board);
 
         runtime.Services.Add(new GameData(options.Settings ?? GameSettings.Defaults, options.Seed));
         runtime.Services.Add(new AttractAdvertCloser(runtime));
         return runtime;
+    }
+
+    /// <summary>
+    /// Points the game scene at the chosen board's: the one asked for (an unknown name is an
+    /// <see cref="ArgumentException"/> listing the boards), else the one the settings name (an unknown one
+    /// plays the default board, with one log line), else the default board.
+    /// </summary>
+    private static void PlayOn(Runtime runtime, string assetsRoot, string? asked, string? kept)
+    {
+        var name = asked ?? kept ?? GameBoard.DefaultName;
+        if (name == GameBoard.DefaultName)
+        {
+            return;
+        }
+
+        var boards = GameBoard.ReadAll(assetsRoot);
+        if (asked is null && !boards.Any(b => b.Name == name))
+        {
+            runtime.Log.Write($"Settings: there is no board \"{name}\" (the boards are {GameBoard.Names(boards)}); playing {GameBoard.DefaultName}.");
+            return;
+        }
+
+        runtime.Scenes.Redirect(GameSceneIndex, GameBoard.Find(boards, name).SceneFile);
     }
 
     public static AdSettings LoadAdSettings(string assetsRoot) => AdSettings.Load(Path.Combine(assetsRoot, AdSettingsFile));

@@ -50,6 +50,22 @@ public sealed record GameBoard(string Name, string Title, string SceneFile)
         throw new ArgumentException($"There is no board \"{name}\"; the boards are {Names(boards)}.", nameof(name));
     }
 
+    /// <summary>
+    /// A board's name as a settings file may hold it: a short word of lower-case letters, digits and
+    /// dashes (it only ever picks one of the boards read from the folder).
+    /// </summary>
+    /// <exception cref="InvalidDataException">The name is not of that form; the message names <paramref name="at"/>.</exception>
+    public static string CheckName(string name, string at)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (name.Length is 0 or > 40 || !name.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '-'))
+        {
+            throw new InvalidDataException($"{at} must be a board's name (lower-case letters, digits and dashes), not \"{name}\"");
+        }
+
+        return name;
+    }
+
     /// <summary>"classic, spiral": the boards' names for a message.</summary>
     public static string Names(IReadOnlyList<GameBoard> boards) =>
         boards.Count == 0 ? "none (no boards/ folder)" : string.Join(", ", boards.Select(b => b.Name));

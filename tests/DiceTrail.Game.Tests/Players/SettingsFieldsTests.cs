@@ -12,7 +12,7 @@ public sealed class SettingsFieldsTests : IDisposable
     private const string SettingsPanel = "Canvas/SettingsPanel";
 
     /// <summary>Settings that differ from the defaults in every field; a new setting needs a value here.</summary>
-    private static readonly GameSettings Changed = new GameSettings { SoundOn = false, Volume = 0.35f, FieldOfView = 48.5f, ColourBlind = true, Fullscreen = true, GameSpeed = 2f }
+    private static readonly GameSettings Changed = new GameSettings { SoundOn = false, Volume = 0.35f, FieldOfView = 48.5f, ColourBlind = true, Fullscreen = true, GameSpeed = 2f, Board = "spiral" }
         .WithSeat(2, new SeatSetup(SeatKind.Computer, "Cy", Seat.All[2].Color));
 
     private readonly string folder = Directory.CreateTempSubdirectory("dicetrail-fields-").FullName;

@@ -1,4 +1,5 @@
 using DiceTrail.Game.Match;
+using DiceTrail.Game.Players;
 using DiceTrail.SceneAuthor;
 
 namespace DiceTrail.Game.Tests.Scenes;
@@ -45,6 +46,20 @@ public sealed class BoardFileTests : IDisposable
         var error = Assert.Throws<InvalidDataException>(() => GameBoard.ReadAll(folder));
 
         Assert.Equal($"{file}: $.scene must be a text that is not empty.", error.Message);
+    }
+
+    [Theory]
+    [InlineData(null, "spiral", "game-spiral", false)]
+    [InlineData("classic", "spiral", "game", false)]
+    [InlineData(null, "hex", "game", true)]
+    public void GameRuntime_PlaysTheBoardAskedFor_ElseTheSettingsOne_AndAnUnknownKeptBoardPlaysTheDefault(string? asked, string kept, string scene, bool logged)
+    {
+        var runtime = GameRuntime.Create(new GameRuntimeOptions { AssetsRoot = Repo.Assets, Board = asked, Settings = GameSettings.Defaults with { Board = kept } });
+
+        runtime.Scenes.Load(GameRuntime.GameSceneIndex);
+
+        Assert.Equal((scene, GameRuntime.GameSceneIndex), (runtime.Scenes.Active.Name, runtime.Scenes.Active.BuildIndex));
+        Assert.Equal(logged, runtime.Log.Lines.Any(l => l.Contains("there is no board \"hex\"", StringComparison.Ordinal)));
     }
 
     private static string Classic() => File.ReadAllText(Path.Combine(Repo.Assets, GameBoard.Folder, "classic" + GameBoard.Extension));

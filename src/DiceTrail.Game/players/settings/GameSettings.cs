@@ -1,3 +1,5 @@
+using DiceTrail.Game.Match;
+
 namespace DiceTrail.Game.Players;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace DiceTrail.Game.Players;
 /// </summary>
 public sealed record GameSettings
 {
-    public const int SeatCount = 4;
+    public const int SeatCount = Seat.Count;
     // The field of view takes the same range as the camera panel's slider.
     public const float MinFieldOfView = 30f;
     public const float MaxFieldOfView = 70f;
@@ -33,6 +35,9 @@ public sealed record GameSettings
 
     /// <summary>A game speed as the panel names it: "1x", "1.5x".</summary>
     public static string GameSpeedName(float speed) => speed.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + "x";
+
+    /// <summary>The board the game scene is played on, by name (a file of the assets' boards/ folder).</summary>
+    public string Board { get; init; } = GameBoard.DefaultName;
 
     /// <summary>The four seats in turn order.</summary>
     public IReadOnlyList<SeatSetup> Seats { get; init; } = DefaultSeats();

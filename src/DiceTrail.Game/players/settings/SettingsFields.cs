@@ -1,4 +1,5 @@
 using System.Globalization;
+using DiceTrail.Game.Match;
 using DiceTrail.Game.SceneDressing;
 
 namespace DiceTrail.Game.Players;
@@ -69,6 +70,13 @@ public static class SettingsFields
             GameSettings.GameSpeeds[^1],
             digits: 2,
             new ChoiceRow("GameSpeed", "Game speed", GameSettings.GameSpeeds, s => s.GameSpeed, (s, v) => s with { GameSpeed = v }, GameSettings.GameSpeedName)),
+        new SettingsField(
+            "board",
+            nameof(GameSettings.Board),
+            (s, value, at, _) => s with { Board = GameBoard.CheckName(SettingsJson.String(value, at), at) },
+            (json, s) => json.WriteString("board", s.Board),
+            (a, b) => string.Equals(a.Board, b.Board, StringComparison.Ordinal),
+            s => StringComparer.Ordinal.GetHashCode(s.Board)),
         new SettingsField(
             "seats",
             nameof(GameSettings.Seats),
