@@ -185,7 +185,7 @@ public sealed class Table
                 return new Reply("the match has not started");
             }
 
-            AdvanceLocked();
+            AdvanceLocked(exactly: true);
             var lit = match.LitSeat;
             if (lit != seat)
             {
@@ -219,7 +219,7 @@ public sealed class Table
     {
         lock (gate)
         {
-            AdvanceLocked();
+            AdvanceLocked(exactly: false);
         }
     }
 
@@ -314,7 +314,8 @@ public sealed class Table
         }
     }
 
-    private void AdvanceLocked()
+    /// <param name="exactly">Up to this instant (before judging a press); else in whole frames only, the last part of a frame left for the next call.</param>
+    private void AdvanceLocked(bool exactly)
     {
         if (match is null || over)
         {
@@ -323,7 +324,7 @@ public sealed class Table
 
         var now = clock.GetUtcNow();
         var due = (now - origin).TotalSeconds * Speed;
-        while (played < due && !over)
+        while (!over && (exactly ? played < due : due - played >= TableMatch.FrameSeconds))
         {
             var step = Math.Min(TableMatch.FrameSeconds, due - played);
             var before = match.GameSeconds;

@@ -10,7 +10,7 @@ using DiceTrail.Game.Players;
 namespace DiceTrail.Server.Tables;
 
 /// <summary>
-/// One match of the game scene in a headless game runtime that takes its rolls from the given dice:
+/// One match of the game scene in a headless, rules-only game runtime that takes its rolls from the given dice:
 /// the game's own components decide whose button is lit, what a roll does and when the game is over.
 /// The server plays its tables with it and a client replays a finished match with it.
 /// </summary>
@@ -39,6 +39,9 @@ public sealed class TableMatch
             AssetsRoot = assets.Root,
             AdSettings = assets.Ads,
             SceneTemplates = assets.Templates,
+
+            // A table has nobody to look at it: only the components that decide the match run.
+            RulesOnly = true,
         });
         runtime.Services.Add(dice);
         runtime.Faulted += f => fault ??= f.Line;
