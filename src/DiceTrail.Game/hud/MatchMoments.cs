@@ -33,6 +33,7 @@ public sealed class MatchMoments : Component
     public float bannerSeconds = 3.5f;
 
     private readonly int[] indexBefore = new int[4];
+    private readonly int[] rollsSeen = new int[4];
     private readonly double[] noteUntil = new double[4];
     private readonly bool[] celebrated = new bool[4];
     private double bannerUntil;
@@ -66,6 +67,7 @@ public sealed class MatchMoments : Component
             for (var i = 0; i < seats; i++)
             {
                 var seat = i + 1;
+                rollsSeen[i] = players[i].RollsMade;
                 players[i].yourButton.OnClick.AddListener(() => Rolled(seat));
                 celebrated[i] = players[i].complete;
             }
@@ -106,6 +108,14 @@ public sealed class MatchMoments : Component
     {
         var i = seat - 1;
         var player = players[i];
+
+        // A click that made no roll (an online window's, which only asks its server) is no forfeit.
+        if (player.RollsMade == rollsSeen[i])
+        {
+            return;
+        }
+
+        rollsSeen[i] = player.RollsMade;
         if (player.complete || player.WaypointIndex != indexBefore[i] || i >= notes.Length)
         {
             return;

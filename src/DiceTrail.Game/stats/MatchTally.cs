@@ -23,6 +23,7 @@ public sealed class MatchTally : Component
 
     private readonly bool[] clicked = new bool[GameSettings.SeatCount];
     private readonly int[] indexBefore = new int[GameSettings.SeatCount];
+    private readonly int[] rollsSeen = new int[GameSettings.SeatCount];
     private readonly int[] turns = new int[GameSettings.SeatCount];
     private readonly int[] pips = new int[GameSettings.SeatCount];
     private readonly int[] forfeits = new int[GameSettings.SeatCount];
@@ -47,6 +48,7 @@ public sealed class MatchTally : Component
         {
             var seat = i;
             indexBefore[i] = players[i].WaypointIndex;
+            rollsSeen[i] = players[i].RollsMade;
             players[i].yourButton.OnClick.AddListener(() => clicked[seat] = true);
         }
     }
@@ -57,9 +59,11 @@ public sealed class MatchTally : Component
         for (var i = 0; i < players.Length && i < clicked.Length; i++)
         {
             var player = players[i];
-            if (clicked[i])
+            // A click that made no roll (an online window's, which only asks its server) is no turn.
+            if (clicked[i] && player.RollsMade != rollsSeen[i])
             {
                 clicked[i] = false;
+                rollsSeen[i] = player.RollsMade;
                 turns[i]++;
                 pips[i] += player.LastRoll;
                 if (!player.complete && player.WaypointIndex == indexBefore[i])
@@ -68,6 +72,7 @@ public sealed class MatchTally : Component
                 }
             }
 
+            clicked[i] = false;
             indexBefore[i] = player.WaypointIndex;
         }
 

@@ -1,5 +1,6 @@
 using DiceTrail.Game.DiceProps;
 using DiceTrail.Game.Match;
+using DiceTrail.Game.Stats;
 using DiceTrail.Game.Tests.Support;
 
 namespace DiceTrail.Game.Tests.Match;
@@ -26,6 +27,8 @@ public sealed class RollSourceTests
         Assert.Equal(label, world.RollText(1).Text);
         Assert.Equal(piece, world.Piece(1).Transform.Position);
         Assert.Equal(0, world.Data.Rolls.Total);
+        var tally = world.Component<MatchTally>("GameManager");
+        Assert.Equal((0, 0), (tally.TurnsOf(1), tally.ForfeitsOf(1)));
 
         source.Next = 5;
         world.Host.Click(GameWorld.RollButtonPath(1));
@@ -35,6 +38,7 @@ public sealed class RollSourceTests
         Assert.False(world.RollButton(1).Interactable);
         Assert.Equal(1, world.Data.Rolls.Count(1, 5));
         Assert.Equal(1, world.Data.Rolls.Total);
+        Assert.Equal((1, 0), (tally.TurnsOf(1), tally.ForfeitsOf(1)));
     }
 
     private sealed class HeldRolls : IRollSource
