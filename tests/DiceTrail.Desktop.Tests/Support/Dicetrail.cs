@@ -112,17 +112,24 @@ internal static class Dicetrail
             return new ChildProcess(1, string.Empty, "Xvfb failed to start: " + failure);
         }
 
-        // The match under way, saved replays and screenshots go beside the settings, never into the real home.
-        var environment = new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = server.DisplayName,
-            ["WAYLAND_DISPLAY"] = null,
-            ["XDG_CONFIG_HOME"] = configHome,
-            ["XDG_STATE_HOME"] = Path.Combine(configHome, "state"),
-            ["XDG_PICTURES_DIR"] = Path.Combine(configHome, "pictures"),
-        };
-        return ChildProcess.Run(DotnetHost(), command, Timeout, environment);
+        return ChildProcess.Run(DotnetHost(), command, Timeout, WindowEnvironment(server.DisplayName, configHome));
     }
+
+    /// <summary>
+    /// A window run on <paramref name="display"/> whose settings, match under way, saved replays and
+    /// screenshots all go under <paramref name="home"/>, never into the real home.
+    /// </summary>
+    public static Dictionary<string, string?> WindowEnvironment(string display, string home) => new()
+    {
+        ["DISPLAY"] = display,
+        ["WAYLAND_DISPLAY"] = null,
+        ["XDG_CONFIG_HOME"] = home,
+        ["XDG_STATE_HOME"] = Path.Combine(home, "state"),
+        ["XDG_PICTURES_DIR"] = Path.Combine(home, "pictures"),
+    };
+
+    /// <summary>Where a run with <see cref="WindowEnvironment"/> of <paramref name="home"/> writes F12's pictures.</summary>
+    public static string PicturesFolder(string home) => Path.Combine(home, "pictures", "DiceTrail");
 
     private static string DotnetHost()
     {

@@ -14,15 +14,8 @@ public sealed class F12ShotTests
         Assert.True(server is not null, failure);
         using var folder = new TempFolder();
         using var home = new TempFolder();
-        var environment = new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = server.DisplayName,
-            ["WAYLAND_DISPLAY"] = null,
-            ["XDG_CONFIG_HOME"] = home.Path,
-            ["XDG_STATE_HOME"] = home.Path,
-            ["XDG_PICTURES_DIR"] = home.Path,
-        };
-        var pictures = Path.Combine(home.Path, "DiceTrail");
+        var environment = Dicetrail.WindowEnvironment(server.DisplayName, home.Path);
+        var pictures = Dicetrail.PicturesFolder(home.Path);
 
         using var game = Dicetrail.Start(["--mute", "--assets", Repo.Assets], environment, folder.Path, []);
         try

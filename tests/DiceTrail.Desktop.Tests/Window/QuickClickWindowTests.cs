@@ -22,15 +22,8 @@ public sealed class QuickClickWindowTests
         Assert.True(server is not null, failure);
         using var folder = new TempFolder();
         using var home = new TempFolder();
-        var environment = new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = server.DisplayName,
-            ["WAYLAND_DISPLAY"] = null,
-            ["XDG_CONFIG_HOME"] = home.Path,
-            ["XDG_STATE_HOME"] = home.Path,
-            ["XDG_PICTURES_DIR"] = home.Path,
-        };
-        var pictures = Path.Combine(home.Path, "DiceTrail");
+        var environment = Dicetrail.WindowEnvironment(server.DisplayName, home.Path);
+        var pictures = Dicetrail.PicturesFolder(home.Path);
         var display = server.DisplayName;
 
         using var game = Dicetrail.Start(["--scene", "1", "--mute", "--assets", Repo.Assets], environment, folder.Path, []);
