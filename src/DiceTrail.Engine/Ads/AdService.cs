@@ -229,6 +229,19 @@ public sealed class AdService
         Schedule(now, EventKind.Hidden, fullScreenUnit, 0);
     }
 
+    /// <summary>Closes the full-screen ad if its countdown has ended, as a player who closes it the moment
+    /// they may (the simulator, a replay catching up, tests); true when it closed.</summary>
+    public bool CloseFullScreenWhenAllowed()
+    {
+        if (!CanClose)
+        {
+            return false;
+        }
+
+        CloseFullScreen();
+        return true;
+    }
+
     /// <summary>The player tapped the full-screen ad; <see cref="RewardedAdClicked"/> arrives at the next delivery.</summary>
     public void ClickFullScreen()
     {

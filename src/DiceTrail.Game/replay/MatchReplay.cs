@@ -80,10 +80,7 @@ public sealed class MatchReplay
         for (var frames = 1L; !replay.Settled; frames++)
         {
             // An advert that comes up while catching up is closed as soon as it may be: the player saw it the first time.
-            if (runtime.IsSuspended && runtime.Ads.CanClose)
-            {
-                runtime.Ads.CloseFullScreen();
-            }
+            runtime.Ads.CloseFullScreenWhenAllowed();
 
             if (frames > maxFrames)
             {

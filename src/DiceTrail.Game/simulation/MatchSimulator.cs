@@ -80,10 +80,7 @@ public sealed class MatchSimulator
         while (!manager.gameOver.ActiveSelf)
         {
             // The game stands still under the full-screen advert; the players close it as soon as it lets them.
-            if (runtime.IsSuspended && runtime.Ads.CanClose)
-            {
-                runtime.Ads.CloseFullScreen();
-            }
+            runtime.Ads.CloseFullScreenWhenAllowed();
 
             for (var seat = 0; seat < Seats && !runtime.IsSuspended; seat++)
             {

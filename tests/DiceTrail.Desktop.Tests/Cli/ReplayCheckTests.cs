@@ -67,10 +67,7 @@ public sealed class ReplayCheckTests
         manager.PLAY();
         for (var frame = 0; frame < 60 * 60 * 60 && !manager.gameOver.ActiveSelf; frame++)
         {
-            if (runtime.IsSuspended && runtime.Ads.CanClose)
-            {
-                runtime.Ads.CloseFullScreen();
-            }
+            runtime.Ads.CloseFullScreenWhenAllowed();
 
             for (var seat = 1; seat <= Seat.Count; seat++)
             {

@@ -92,10 +92,7 @@ public sealed class ComputerSeatTests
         world.RunUntil(
             () =>
             {
-                if (world.Ads.CanClose)
-                {
-                    world.Ads.CloseFullScreen();
-                }
+                world.Ads.CloseFullScreenWhenAllowed();
 
                 foreach (var seat in world.EnabledSeats())
                 {

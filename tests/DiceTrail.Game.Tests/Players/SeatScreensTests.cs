@@ -247,10 +247,7 @@ public sealed class SeatScreensTests
         world.RunUntil(
             () =>
             {
-                if (world.Ads.CanClose)
-                {
-                    world.Ads.CloseFullScreen();
-                }
+                world.Ads.CloseFullScreenWhenAllowed();
 
                 return world.Runtime.Scenes.Active != first;
             },

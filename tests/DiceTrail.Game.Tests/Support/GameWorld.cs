@@ -47,13 +47,7 @@ internal sealed class GameWorld
         }));
         if (closeAdverts)
         {
-            Runtime.SuspendedFrame += () =>
-            {
-                if (Runtime.Ads.CanClose)
-                {
-                    Runtime.Ads.CloseFullScreen();
-                }
-            };
+            Runtime.SuspendedFrame += () => Runtime.Ads.CloseFullScreenWhenAllowed();
         }
 
         if (edit is null)

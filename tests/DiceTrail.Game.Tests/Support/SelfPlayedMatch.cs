@@ -23,10 +23,7 @@ internal static class SelfPlayedMatch
         var manager = world.Manager;
         for (var frame = 0; frame < 60 * 900 && !manager.gameOver.ActiveSelf; frame++)
         {
-            if (world.Ads.CanClose)
-            {
-                world.Ads.CloseFullScreen();
-            }
+            world.Ads.CloseFullScreenWhenAllowed();
 
             world.Step();
             var state = manager.PlayerTurnNumber + " lit " + string.Join(",", world.EnabledSeats())
