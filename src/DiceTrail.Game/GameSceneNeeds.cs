@@ -99,7 +99,8 @@ public static class GameSceneNeeds
         return false;
     }
 
-    private static GameManagerScript? Manager(Scene scene) => scene.FindByPath(GameManagerPath)?.GetComponent<GameManagerScript>();
+    /// <summary>The match controller of <paramref name="scene"/>; null when it has none.</summary>
+    public static GameManagerScript? Manager(Scene scene) => scene.FindByPath(GameManagerPath)?.GetComponent<GameManagerScript>();
 
     private static bool LoadsTheGame(Scene scene)
     {

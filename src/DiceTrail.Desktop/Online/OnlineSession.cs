@@ -130,7 +130,7 @@ public sealed class OnlineSession : IRollSource, IAsyncDisposable
             return;
         }
 
-        var active = runtime.Scenes.Active.FindByPath("GameManager")?.GetComponent<GameManagerScript>();
+        var active = GameSceneNeeds.Manager(runtime.Scenes.Active);
         if (active != manager)
         {
             manager = active;

@@ -62,7 +62,7 @@ public sealed class MatchReplay
             throw new InvalidDataException("the match's random start is all zeros");
         }
 
-        var manager = runtime.Scenes.Active.FindByPath("GameManager")?.GetComponent<GameManagerScript>()
+        var manager = GameSceneNeeds.Manager(runtime.Scenes.Active)
             ?? throw new InvalidDataException($"the open scene \"{runtime.Scenes.Active.Name}\" has no match to continue");
         runtime.Random.Restore(record.Start);
         GameData.Of(runtime).Journal.Begin(record.Seed, record.Start);
@@ -138,7 +138,7 @@ public sealed class MatchReplay
     public static int PathLength(Runtime runtime, int seat)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var manager = runtime.Scenes.Active.FindByPath("GameManager")?.GetComponent<GameManagerScript>()
+        var manager = GameSceneNeeds.Manager(runtime.Scenes.Active)
             ?? throw new InvalidDataException($"the open scene \"{runtime.Scenes.Active.Name}\" has no match");
         return manager.ButtonObject(seat).GetComponent<buttonhandleplayerone>()!.PathLength;
     }

@@ -56,7 +56,7 @@ public sealed class MatchSimulator
         string? fault = null;
         runtime.Faulted += f => fault ??= f.Line;
         runtime.Scenes.Load(GameSceneIndex);
-        var manager = runtime.Scenes.Active.FindByPath("GameManager")?.GetComponent<GameManagerScript>()
+        var manager = GameSceneNeeds.Manager(runtime.Scenes.Active)
             ?? throw new InvalidOperationException($"Scene {GameSceneIndex} has no GameManager with a GameManagerScript.");
 
         // The first frame runs every first activation; the title's play button then opens the match screen.

@@ -46,15 +46,15 @@ public sealed class TableMatch
         runtime.Services.Add(dice);
         runtime.Faulted += f => fault ??= f.Line;
         runtime.Scenes.Load(GameRuntime.GameSceneIndex);
-        manager = runtime.Scenes.Active.FindByPath("GameManager")?.GetComponent<GameManagerScript>()
+        manager = GameSceneNeeds.Manager(runtime.Scenes.Active)
             ?? throw new InvalidOperationException($"Scene {GameRuntime.GameSceneIndex} has no GameManager with a GameManagerScript.");
         runtime.Tick(FrameSeconds);
         manager.PLAY();
-        Transform[] holders = [manager.buttonOne, manager.buttonTwo, manager.buttonThree, manager.buttonFour];
         for (var i = 0; i < TableSeats; i++)
         {
-            players[i] = holders[i].GetComponent<buttonhandleplayerone>()!;
-            buttons[i] = holders[i].GetComponent<Button>()!;
+            var holder = manager.ButtonObject(i + 1);
+            players[i] = holder.GetComponent<buttonhandleplayerone>()!;
+            buttons[i] = holder.GetComponent<Button>()!;
         }
     }
 
