@@ -4,6 +4,7 @@ using DiceTrail.Engine.Rendering;
 using DiceTrail.Engine.Scenes;
 using DiceTrail.Engine.UI;
 using DiceTrail.Game.Match;
+using DiceTrail.Game.Players;
 using DiceTrail.Game.SceneDressing;
 using DiceTrail.Game.Screens;
 
@@ -87,8 +88,10 @@ public static class GameSceneNeeds
             return false;
         }
 
-        foreach (var holder in (Transform?[])[manager.buttonOne, manager.buttonTwo, manager.buttonThree, manager.buttonFour])
+        for (var seat = 1; seat <= Seat.Count; seat++)
         {
+            // A broken scene may leave a seat's button unset.
+            Transform? holder = manager.ButtonObject(seat);
             if (holder is { IsAlive: true } && holder.SceneObject.GetComponent<Button>() is { Interactable: true } button && holder.SceneObject.ActiveInHierarchy)
             {
                 button.Click();
