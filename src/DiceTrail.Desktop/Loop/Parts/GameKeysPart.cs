@@ -1,5 +1,6 @@
 using DiceTrail.Desktop.Platform;
 using DiceTrail.Engine.Core;
+using DiceTrail.Game.Players;
 using Raylib_cs;
 
 namespace DiceTrail.Desktop.Loop.Parts;
@@ -24,7 +25,7 @@ public sealed class GameKeysPart : LoopPart
             return;
         }
 
-        for (var seat = 1; seat <= 4; seat++)
+        for (var seat = 1; seat <= Seat.Count; seat++)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.One + seat - 1) || Raylib.IsKeyPressed(KeyboardKey.Kp1 + seat - 1))
             {
