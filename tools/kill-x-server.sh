@@ -48,6 +48,13 @@ for ((i = 0; i < runs; i++)); do
   tick=$(started "$game")
   sleep "$(printf '%d.%03d' $((delay / 1000)) $((delay % 1000)))"
   kill -9 "$xvfb" 2>/dev/null; wait "$xvfb" 2>/dev/null
+  # The killed server leaves its lock and socket behind. A lock naming a dead process counts as free, so
+  # another server (another test's) may take the number over at any moment: clear them now, and only
+  # while the lock is still the killed server's, never the files of whoever came next.
+  lock="/tmp/.X${display#:}-lock"
+  if [ "$(tr -d ' \n' <"$lock" 2>/dev/null)" = "$xvfb" ]; then
+    rm -f "$lock" "/tmp/.X11-unix/X${display#:}" 2>/dev/null
+  fi
   killed=$SECONDS
   while running "$game" "$tick" && [ $((SECONDS - killed)) -lt 60 ]; do sleep 0.1; done
   took=$((SECONDS - killed))
@@ -81,7 +88,6 @@ for ((i = 0; i < runs; i++)); do
     [ "$outcome" = hang ] && sort "$work/threads" | uniq -c | sed 's/^/    /'
     [ -s "$work/stacks" ] && grep -E '^#|^Thread' "$work/stacks" | head -${STACK_LINES:-0} | sed 's/^/    /'
   fi
-  rm -f "/tmp/.X${display#:}-lock" "/tmp/.X11-unix/X${display#:}" 2>/dev/null
 done
 
 echo "slowest end: ${slowest} s after the kill"
