@@ -323,24 +323,27 @@ public sealed class CommandLineApp
         var shot = parsed.GetValue(screenshot);
         var chosenSeed = parsed.GetValue(seed) ?? host.NextSeed();
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {chosenSeed}: replay this match with --seed {chosenSeed}"));
-        var options = new DesktopOptions(
-            chosenSeed,
-            sceneIndex,
-            parsed.GetValue(mute),
-            parsed.GetValue(frames),
-            shot is null ? null : Path.GetFullPath(shot, host.CurrentDirectory),
-            parsed.GetValue(stats),
-            assetsRoot,
-            scripted,
-            parsed.GetValue(time),
-            parsed.GetValue(edit),
-            parsed.GetValue(saveTo) is { } target ? Path.GetFullPath(target, host.CurrentDirectory) : null,
-            parsed.GetValue(select),
-            host.CurrentDirectory,
-            parsed.GetValue(speed),
-            parsed.GetValue(layout) is { } layoutFile ? Path.GetFullPath(layoutFile, host.CurrentDirectory) : null,
-            chosenBoard)
-        { Online = online.Read(parsed), Replay = playback };
+        var options = new DesktopOptions
+        {
+            Seed = chosenSeed,
+            AssetsRoot = assetsRoot,
+            SceneIndex = sceneIndex,
+            Mute = parsed.GetValue(mute),
+            FrameLimit = parsed.GetValue(frames),
+            ScreenshotPath = shot is null ? null : Path.GetFullPath(shot, host.CurrentDirectory),
+            PrintStats = parsed.GetValue(stats),
+            Presses = scripted,
+            StartSeconds = parsed.GetValue(time),
+            EditMode = parsed.GetValue(edit),
+            SavePath = parsed.GetValue(saveTo) is { } target ? Path.GetFullPath(target, host.CurrentDirectory) : null,
+            SelectPath = parsed.GetValue(select),
+            WorkingFolder = host.CurrentDirectory,
+            Speed = parsed.GetValue(speed),
+            LayoutPath = parsed.GetValue(layout) is { } layoutFile ? Path.GetFullPath(layoutFile, host.CurrentDirectory) : null,
+            BoardName = chosenBoard,
+            Online = online.Read(parsed),
+            Replay = playback,
+        };
         return host.RunSession(options, stdout, stderr);
     }
 }

@@ -81,7 +81,7 @@ public sealed class DesktopLoop : IDisposable
         Mark("sound");
         text = new TextPainter(fonts, new TextCache());
         layout = options.LayoutPath is null ? null : new DrawnLayout();
-        editor = new EditorSession(runtime, options.Edit);
+        editor = new EditorSession(runtime, options.EditMode);
         world = Own(new WorldRenderer(new RenderAssets(shaders, lit, meshes, particles, text, log), editor));
         canvas = Own(new CanvasRenderer(text));
 
@@ -111,7 +111,7 @@ public sealed class DesktopLoop : IDisposable
             parts.Add(new OnlineTablePart(Online, text));
         }
 
-        if (StateFolder is not null && !options.Edit)
+        if (StateFolder is not null && !options.EditMode)
         {
             parts.Add(new MatchResumePart(runtime, StateFolder));
         }
@@ -145,9 +145,9 @@ public sealed class DesktopLoop : IDisposable
             number++;
             var now = clock.Elapsed.TotalSeconds;
             var measured = number > 1 ? (now - last) * 1000.0 : 0.0;
-            var delta = options.Frames is null ? now - last : FixedStep;
+            var delta = options.FrameLimit is null ? now - last : FixedStep;
             last = now;
-            done = options.Frames is { } limit && number >= limit;
+            done = options.FrameLimit is { } limit && number >= limit;
             RunFrame(number, measured, delta, done);
             if (number == 1)
             {

@@ -28,7 +28,7 @@ public static class GameSession
         startup?.Mark("settings");
         // At an online table a full-screen advert would stop this window's match while the table plays on: none fills there.
         var ads = options.Online is null ? null : GameRuntime.LoadAdSettings(options.AssetsRoot) with { FillRate = 0 };
-        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = options.Seed, AssetsRoot = options.AssetsRoot, Settings = settings, IsPlaying = !options.Edit, SceneTemplates = templates, AdSettings = ads, Board = options.Board });
+        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = options.Seed, AssetsRoot = options.AssetsRoot, Settings = settings, IsPlaying = !options.EditMode, SceneTemplates = templates, AdSettings = ads, Board = options.BoardName });
         runtime.Log.AddSink(output.WriteLine);
         var stateFolder = UserFolders.State(Environment.GetEnvironmentVariable);
         using var logFile = LogFile.Open(stateFolder, output.WriteLine);
@@ -56,7 +56,7 @@ public static class GameSession
             GameData.Of(runtime).SettingsChanged += changed => Save(settingsPath, changed, runtime);
         }
 
-        runtime.Time.StartAt(options.StartTime);
+        runtime.Time.StartAt(options.StartSeconds);
         // --speed is a quick look at a match and outranks the game speed the players chose.
         runtime.Time.Scale = options.Speed > 1 ? options.Speed : settings.GameSpeed;
         if (options.Speed <= 1)
@@ -65,7 +65,7 @@ public static class GameSession
         }
         startup?.Mark("runtime");
 
-        using var window = GameWindow.Open(new WindowOptions { VSync = options.Frames is null, Width = options.Edit || options.Select is not null ? EditWindowWidth : new WindowOptions().Width }, error.WriteLine);
+        using var window = GameWindow.Open(new WindowOptions { VSync = options.FrameLimit is null, Width = options.EditMode || options.SelectPath is not null ? EditWindowWidth : new WindowOptions().Width }, error.WriteLine);
         if (window is null)
         {
             return 1;

@@ -142,7 +142,7 @@ public sealed class CommandLineTests
         var classic = CliRun.Of($"simulate --matches 4 --seed 3 --assets {Assets}");
 
         Assert.Equal(0, game.ExitCode);
-        Assert.Equal("spiral", game.Session!.Board);
+        Assert.Equal("spiral", game.Session!.BoardName);
         Assert.True(simulated.ExitCode == 0, simulated.Error);
         Assert.StartsWith("matches: 4 (seeds 3 to 6)", simulated.Output, StringComparison.Ordinal);
         Assert.NotEqual(classic.Output, simulated.Output);
@@ -180,7 +180,7 @@ public sealed class CommandLineTests
         var run = CliRun.Of(["--seed", "-7", "--scene", "1", "--mute", "--frames", "5", "--screenshot", shot, "--stats", "--time", "90", "--assets", Assets]);
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal(new DesktopOptions(-7, 1, true, 5, shot, true, Assets, StartTime: 90, WorkingFolder: Path.GetTempPath()), run.Session);
+        Assert.Equal(new DesktopOptions { Seed = -7, SceneIndex = 1, Mute = true, FrameLimit = 5, ScreenshotPath = shot, PrintStats = true, AssetsRoot = Assets, StartSeconds = 90, WorkingFolder = Path.GetTempPath() }, run.Session);
     }
 
     [Fact]
@@ -191,9 +191,9 @@ public sealed class CommandLineTests
         var run = CliRun.Of(["--edit", "--scene", "1", "--save-to", "mine.scene.json", "--select", "Board/SeatOne/Piece", "--assets", Assets], folder: temp.Path);
 
         Assert.Equal(0, run.ExitCode);
-        Assert.True(run.Session!.Edit);
-        Assert.Equal(Path.Combine(temp.Path, "mine.scene.json"), run.Session.SaveTo);
-        Assert.Equal("Board/SeatOne/Piece", run.Session.Select);
+        Assert.True(run.Session!.EditMode);
+        Assert.Equal(Path.Combine(temp.Path, "mine.scene.json"), run.Session.SavePath);
+        Assert.Equal("Board/SeatOne/Piece", run.Session.SelectPath);
         Assert.Equal(temp.Path, run.Session.WorkingFolder);
     }
 
@@ -262,7 +262,7 @@ public sealed class CommandLineTests
         var run = CliRun.Of(["--assets", Assets]);
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal(new DesktopOptions(run.Session!.Seed, null, false, null, null, false, Assets, WorkingFolder: Path.GetTempPath()), run.Session);
+        Assert.Equal(new DesktopOptions { Seed = run.Session!.Seed, AssetsRoot = Assets, WorkingFolder = Path.GetTempPath() }, run.Session);
     }
 
     [Fact]

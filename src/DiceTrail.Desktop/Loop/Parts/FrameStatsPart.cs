@@ -29,8 +29,8 @@ public sealed class FrameStatsPart : LoopPart
     public override void Update(LoopFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        stats ??= new FrameTimeStats(Math.Min(frame.Options.Frames ?? 100_000, 100_000));
-        covered ??= new FrameTimeStats(Math.Min(frame.Options.Frames ?? 100_000, 100_000));
+        stats ??= new FrameTimeStats(Math.Min(frame.Options.FrameLimit ?? 100_000, 100_000));
+        covered ??= new FrameTimeStats(Math.Min(frame.Options.FrameLimit ?? 100_000, 100_000));
         frames = frame.Number;
         if (frame.Number > 1)
         {
@@ -59,7 +59,7 @@ public sealed class FrameStatsPart : LoopPart
     public override void TearDown(LoopFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        if (!frame.Options.Stats || stats is null)
+        if (!frame.Options.PrintStats || stats is null)
         {
             return;
         }

@@ -176,7 +176,7 @@ public sealed class InspectorPart : LoopPart
                 : new FreeCamera(camera.Transform.Position, camera.Transform.Forward, camera.FieldOfView);
         }
 
-        if (frame.Options.Select is { } path)
+        if (frame.Options.SelectPath is { } path)
         {
             editor.IsOpen = true;
             if (runtime.Scenes.Active.FindByPath(path) is { } target)
@@ -246,7 +246,7 @@ public sealed class InspectorPart : LoopPart
     private void Save(LoopFrame frame, double now)
     {
         var options = frame.Options;
-        saver ??= new SceneSaver(frame.Runtime, editor.Inspector, options.SaveTo, options.WorkingFolder ?? Environment.CurrentDirectory, options.AssetsRoot);
+        saver ??= new SceneSaver(frame.Runtime, editor.Inspector, options.SavePath, options.WorkingFolder ?? Environment.CurrentDirectory, options.AssetsRoot);
         var result = saver.Save(now);
         panel.Say(result.Message, !result.Saved, now);
         frame.Output(result.Saved ? $"Scene saved to {result.Path}." : $"dicetrail: {result.Message}");
