@@ -47,7 +47,8 @@ public sealed class SkyPaletteTests
         // times intensity, back to display. The sun adds nothing once it is down.
         static float Lit(byte channel, float intensity) => channel / 255f * MathF.Sqrt(intensity);
         var darkest = Math.Min(Lit(ambient.Sky.R, ambient.Intensity), Math.Min(Lit(ambient.Sky.G, ambient.Intensity), Lit(ambient.Sky.B, ambient.Intensity)));
-        Assert.True(darkest > 0.5f, $"at sun height {sunHeight} a white tile shows only {darkest:F2} in its darkest channel: {ambient}");
+        // The floor stays near this: at midnight the board must still look darker than at dusk (the day-cycle window test).
+        Assert.True(darkest > 0.45f, $"at sun height {sunHeight} a white tile shows only {darkest:F2} in its darkest channel: {ambient}");
     }
 
     [Fact]

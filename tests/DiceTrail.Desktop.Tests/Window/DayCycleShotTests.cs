@@ -11,6 +11,9 @@ public sealed class DayCycleShotTests(DayCycleShots shots) : IClassFixture<DayCy
     private static readonly CanvasRect Sky = new(0f, 436f, 1080f, 32f);
     private static readonly CanvasRect Lake = new(0f, 1260f, 1080f, 340f);
 
+    // In the start view: the board, the island round it and the tray, between the two rows of roll buttons.
+    private static readonly CanvasRect View = new(0f, 460f, 1080f, 1160f);
+
     public static TheoryData<string, string> TimesAndSeats => new()
     {
         { "noon", "SeatOne" }, { "noon", "SeatTwo" }, { "noon", "SeatThree" }, { "noon", "SeatFour" },
@@ -42,6 +45,19 @@ public sealed class DayCycleShotTests(DayCycleShots shots) : IClassFixture<DayCy
         var midnight = Brightness(Mean(shots.Wide("midnight"), Lake));
 
         Assert.True(noon > dusk * 1.3 && dusk > midnight * 1.2, $"lake brightness noon {noon:F0}, dusk {dusk:F0}, midnight {midnight:F0} ({shots.Wide("noon").Path})");
+    }
+
+    [SkippableFact]
+    public void StartView_IsDarkerAtMidnight_ThanAtDusk()
+    {
+        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+
+        // The moonlit floor of the ambient keeps the board readable, but it must not light the night
+        // up past the last of the evening: the players should see that night has fallen.
+        var dusk = Brightness(Mean(shots.Start("dusk"), View));
+        var midnight = Brightness(Mean(shots.Start("midnight"), View));
+
+        Assert.True(midnight < dusk * 0.88, $"start view brightness dusk {dusk:F1}, midnight {midnight:F1} ({shots.Start("midnight").Path})");
     }
 
     [SkippableTheory]

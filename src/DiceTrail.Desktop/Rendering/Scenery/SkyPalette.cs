@@ -31,9 +31,11 @@ public static class SkyPalette
 
     private static readonly float[] GlowStrengths = [0f, 0.55f, 1f, 0.55f, 0.35f];
 
-    // Ambient never drops below a moonlit floor: the pieces and tiles must read at midnight too.
-    private static readonly Vector3 MoonSky = Hex(0x8ea0d0);
-    private const float NightAmbient = 0.95f;
+    // Ambient never drops below a moonlit floor: the pieces and tiles must read at midnight too. The
+    // floor is a dim, nearly neutral grey (a bluer one turns the green tiles teal), low enough that the
+    // board at midnight sits darker than in the last light of dusk.
+    private static readonly Vector3 MoonSky = Hex(0x8a8e9a);
+    private const float NightAmbient = 0.85f;
     private const float DayAmbient = 0.55f;
 
     /// <summary>The sky's tones for the sun at <paramref name="sunHeight"/>, tinted by the sun's colour near the sun.</summary>
