@@ -35,7 +35,7 @@ public sealed class ServerMatchTests(AssetsFixture fixture) : IClassFixture<Asse
     {
         await using var server = await RunningServer.StartAsync();
         await using var client = new Client.TableClient(server.Address);
-        await client.ConnectAsync();
+        await client.ConnectAsync(TestContext.Current.CancellationToken);
 
         var reply = await client.HostAsync("Old", version: TableProtocol.Version + 1);
 
@@ -65,7 +65,7 @@ public sealed class ServerMatchTests(AssetsFixture fixture) : IClassFixture<Asse
             }
         }
 
-        await closed.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        await closed.Task.WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
         Assert.All(reasons, r => Assert.Equal("the match has not started", r));
         Assert.InRange(reasons.Count, ConnectionGuard.RefusalLimit - 1, ConnectionGuard.RefusalLimit);
     }
@@ -76,7 +76,7 @@ public sealed class ServerMatchTests(AssetsFixture fixture) : IClassFixture<Asse
         await using var server = await RunningServer.StartAsync();
         await using var host = await Seated.HostAsync(server.Address);
         await using var other = new Client.TableClient(server.Address);
-        await other.ConnectAsync();
+        await other.ConnectAsync(TestContext.Current.CancellationToken);
         var closed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
 
         // The client dials again by itself after a drop: either tells the server closed it.
@@ -86,7 +86,7 @@ public sealed class ServerMatchTests(AssetsFixture fixture) : IClassFixture<Asse
         var huge = new string('x', (int)TableProtocol.MaxMessageBytes * 2);
         await Assert.ThrowsAnyAsync<Exception>(() => other.JoinAsync(host.Reply.Table!.Code, huge));
 
-        await closed.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        await closed.Task.WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
         var seats = (await host.Client.RejoinAsync(host.Reply.Table!.Code, host.Reply.Token!)).Table!.Seats;
         Assert.Equal([SeatHolder.Person, SeatHolder.Computer, SeatHolder.Computer, SeatHolder.Computer], seats.Select(s => s.Holder));
     }

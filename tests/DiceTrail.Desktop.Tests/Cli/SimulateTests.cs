@@ -58,7 +58,7 @@ public sealed class SimulateTests
     [Fact]
     public void Report_PlacesEverySeatOncePerMatch()
     {
-        var report = SimulationReport.From(SimulateCommand.PlayMatches(new Game.Simulation.MatchSimulator(Assets), 40, 5, 2, _ => { }));
+        var report = SimulationReport.From(SimulateCommand.PlayMatches(new Game.Simulation.MatchSimulator(Assets), 40, 5, 2, _ => { }, TestContext.Current.CancellationToken));
 
         Assert.Equal(4, report.Seats.Count);
         for (var place = 0; place < 3; place++)

@@ -4,14 +4,14 @@ namespace DiceTrail.Desktop.Tests.Platform;
 
 public sealed class UserFoldersTests
 {
-    [SkippableTheory]
+    [Theory]
     [InlineData("/tmp/xdg-state", "/home/ada", "/tmp/xdg-state/dicetrail")]
     [InlineData(null, "/home/ada", "/home/ada/.local/state/dicetrail")]
     [InlineData("", "/home/ada", "/home/ada/.local/state/dicetrail")]
     [InlineData("relative/state", "/home/ada", "/home/ada/.local/state/dicetrail")]
     public void State_IsXdgStateHome_WhenAbsolute_ElseUnderTheHomesLocalState(string? xdg, string home, string expected)
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "The XDG folders are the Linux rule.");
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "The XDG folders are the Linux rule.");
         var environment = new Dictionary<string, string?> { ["XDG_STATE_HOME"] = xdg, ["HOME"] = home };
 
         Assert.Equal(expected, UserFolders.State(name => environment.GetValueOrDefault(name)));

@@ -9,10 +9,10 @@ public sealed class AdvertCoverShotTests
     private static readonly (byte R, byte G, byte B) StatisticsBackdrop = (8, 12, 20);
     private static readonly PixelRect StatisticsArea = new(12, 93, 516, 230);
 
-    [SkippableFact]
+    [Fact]
     public void StatisticsPanel_OpenUnderTheFullScreenAdvert_IsCoveredByIt()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, "Xvfb is not on PATH: this test needs a virtual X server (apt-get install xvfb).");
+        Assert.SkipUnless(Dicetrail.HasXvfb, "Xvfb is not on PATH: this test needs a virtual X server (apt-get install xvfb).");
         using var folder = new TempFolder();
 
         // At ten times the game's speed the first advert comes 25 game seconds in, at frame 150, and stays up 5 real seconds.

@@ -24,14 +24,14 @@ public sealed class CameraShotTests
         NarrowFieldOfView,
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(Gesture.Drag)]
     [InlineData(Gesture.RightDrag)]
     [InlineData(Gesture.Wheel)]
     [InlineData(Gesture.NarrowFieldOfView)]
     public void Gesture_ChangesTheViewOfTheBoard_AndLeavesTheUiAsItWas(Gesture gesture)
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         using var temp = new TempFolder();
         var still = WindowShot.Take(temp, "still", scene: 1, frames: Frames, Play);
         var moved = WindowShot.Take(temp, gesture.ToString(), scene: 1, frames: Frames, [Play, .. Presses(gesture)]);
@@ -53,10 +53,10 @@ public sealed class CameraShotTests
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void Home_AfterADragAndAWheelTurn_ShowsTheStartViewAgain()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         using var temp = new TempFolder();
         var still = WindowShot.Take(temp, "still", scene: 1, frames: Frames, Play);
         var back = WindowShot.Take(temp, "home", scene: 1, frames: Frames, Play, "30:drag:150,40", "37:wheel:10", "40:home");

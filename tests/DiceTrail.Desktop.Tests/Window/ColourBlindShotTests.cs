@@ -8,10 +8,10 @@ public sealed class ColourBlindShotTests
 {
     private const string NoXvfb = "Xvfb is not on PATH: the window tests need a virtual X server (apt-get install xvfb).";
 
-    [SkippableFact]
+    [Fact]
     public void ColourBlindSetting_PaintsSeatOneVermillion_InsteadOfRed()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         using var temp = new TempFolder();
         var config = Path.Combine(temp.Path, "config");
         Directory.CreateDirectory(Path.Combine(config, UserConfigFolder.AppFolder));

@@ -8,10 +8,10 @@ public sealed class ContinueMatchTests
 {
     private const string NoXvfb = "Xvfb is not on PATH: the window tests need a virtual X server (apt-get install xvfb).";
 
-    [SkippableFact]
+    [Fact]
     public void MatchClosedMidway_ContinuesAfterARestart_AtTheSameRollCountAndTurn()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         using var home = new TempFolder();
         var kept = Path.Combine(home.Path, "state", "dicetrail", MatchFile.InProgressName);
 

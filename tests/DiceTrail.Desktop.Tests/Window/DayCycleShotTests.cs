@@ -21,10 +21,10 @@ public sealed class DayCycleShotTests(DayCycleShots shots) : IClassFixture<DayCy
         { "midnight", "SeatOne" }, { "midnight", "SeatTwo" }, { "midnight", "SeatThree" }, { "midnight", "SeatFour" },
     };
 
-    [SkippableFact]
+    [Fact]
     public void Sky_IsBlueAtNoon_WarmAtDusk_DarkAtMidnight()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
 
         var noon = Mean(shots.Wide("noon"), Sky);
         var dusk = Mean(shots.Wide("dusk"), Sky);
@@ -35,10 +35,10 @@ public sealed class DayCycleShotTests(DayCycleShots shots) : IClassFixture<DayCy
         Assert.True(Brightness(midnight) < Brightness(dusk) * 0.6 && Brightness(midnight) < Brightness(noon) * 0.5, $"midnight sky {midnight} is not dark against dusk {dusk} and noon {noon} ({shots.Wide("midnight").Path})");
     }
 
-    [SkippableFact]
+    [Fact]
     public void Lake_DarkensFromNoonThroughDuskToMidnight()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
 
         var noon = Brightness(Mean(shots.Wide("noon"), Lake));
         var dusk = Brightness(Mean(shots.Wide("dusk"), Lake));
@@ -47,10 +47,10 @@ public sealed class DayCycleShotTests(DayCycleShots shots) : IClassFixture<DayCy
         Assert.True(noon > dusk * 1.3 && dusk > midnight * 1.2, $"lake brightness noon {noon:F0}, dusk {dusk:F0}, midnight {midnight:F0} ({shots.Wide("noon").Path})");
     }
 
-    [SkippableFact]
+    [Fact]
     public void StartView_IsDarkerAtMidnight_ThanAtDusk()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
 
         // The moonlit floor of the ambient keeps the board readable, but it must not light the night
         // up past the last of the evening: the players should see that night has fallen.
@@ -60,11 +60,11 @@ public sealed class DayCycleShotTests(DayCycleShots shots) : IClassFixture<DayCy
         Assert.True(midnight < dusk * 0.88, $"start view brightness dusk {dusk:F1}, midnight {midnight:F1} ({shots.Start("midnight").Path})");
     }
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(TimesAndSeats))]
     public void Board_ShowsEverySeatColour_AtEveryTimeOfDay(string time, string seat)
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         var (r, g, b, _) = SceneFile.Load("game").Colour($"Board/{seat}/Piece/Body", "MeshRenderer", "color");
         var (hue, saturation, _) = Picture.Hsv(r, g, b);
         var shot = shots.Start(time);

@@ -12,10 +12,10 @@ public sealed class DepthWaterShotTests
     // In the wide view (see DayCycleShots): the water just off the island's near shore.
     private static readonly CanvasRect NearShore = new(0f, 1200f, 1080f, 80f);
 
-    [SkippableFact]
+    [Fact]
     public void WaterNearTheShore_TurnsShallowAndClear_OnlyWhenTheCameraAsksForDepth()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         using var hardFolder = new TempFolder();
         using var softFolder = new TempFolder();
 

@@ -20,10 +20,10 @@ public sealed partial class DieShakeShotTests
     // The board's part of the view, above the dice table.
     private static readonly CanvasRect Board = new(0f, 480f, 1080f, 880f);
 
-    [SkippableFact]
+    [Fact]
     public void GrabbingTheDieAndShakingIt_RollsItOntoTheNumberThePawnGoesTo_WithoutTurningTheView_WhileTheSameShakeElsewhereTurnsIt()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         using var temp = new TempFolder();
         var die = DieOnCanvas();
         var still = WindowShot.Take(temp, "still", scene: 1, frames: Frames, Play);
@@ -41,10 +41,10 @@ public sealed partial class DieShakeShotTests
         Assert.True(turned > 0.1, $"only {turned:P1} of the board changed when the shake missed the die ({missed.Path})");
     }
 
-    [SkippableFact]
+    [Fact]
     public void ShakeKey_RollsTheDie_AndJoltsTheViewForAMoment_LeavingTheButtonsStill()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         using var temp = new TempFolder();
         var still = WindowShot.Take(temp, "still", scene: 1, frames: 124, Play);
         var jolted = WindowShot.Take(temp, "jolted", scene: 1, frames: 124, Play, "120:shake");
@@ -59,10 +59,10 @@ public sealed partial class DieShakeShotTests
         Assert.Single(PawnLines(rolled.Run.Output));
     }
 
-    [SkippableFact]
+    [Fact]
     public void ARoll_ShowsLargeOnABadgeOverTheRollersButton_AndTheDieOverTheGoalRestsWhite()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         using var temp = new TempFolder();
         var before = WindowShot.Take(temp, "before", scene: 1, frames: 140, Play);
         var rolled = WindowShot.Take(temp, "rolled", scene: 1, frames: 140, Play, "80:1");

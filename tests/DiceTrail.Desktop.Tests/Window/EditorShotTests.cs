@@ -18,11 +18,11 @@ public sealed class EditorShotTests(EditorShots shots) : IClassFixture<EditorSho
 
     public static TheoryData<string> Shots => new() { "camera", "piece", "edit" };
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(Shots))]
     public void Inspector_IsDockedBesideThePortrait(string name)
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         var shot = Shot(name);
         var picture = shot.Picture;
 
@@ -32,10 +32,10 @@ public sealed class EditorShotTests(EditorShots shots) : IClassFixture<EditorSho
         Assert.True(plain >= panel.Area * 0.6, $"Only {plain} of {panel.Area} pixels right of the portrait are the panel's ({shot.Path}).");
     }
 
-    [SkippableFact]
+    [Fact]
     public void CameraSelected_ShowsTheThirdsGuide_AtAThirdAndTwoThirdsOfTheView()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         var shot = shots.Camera;
         var picture = shot.Picture;
 
@@ -56,10 +56,10 @@ public sealed class EditorShotTests(EditorShots shots) : IClassFixture<EditorSho
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void PieceSelected_IsBoxedInTheSelectionColour_AndTheCameraGuideIsGone()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         var shot = shots.Piece;
         var picture = shot.Picture;
 
@@ -72,10 +72,10 @@ public sealed class EditorShotTests(EditorShots shots) : IClassFixture<EditorSho
         Assert.True(Guide(picture, Column(PortraitX + 180)) < 40, $"The thirds guide shows with the piece selected ({shot.Path}).");
     }
 
-    [SkippableFact]
+    [Fact]
     public void EditMode_ShowsTheSceneStill_UnderThePlainBackground_WithoutTheUiOrTheSkyMesh()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         var shot = shots.Edit;
         var picture = shot.Picture;
 

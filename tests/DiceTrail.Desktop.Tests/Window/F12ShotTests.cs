@@ -5,11 +5,11 @@ namespace DiceTrail.Desktop.Tests.Window;
 /// <summary>F12 pressed on the real window writes the game's own screenshot and nothing else. Needs Xvfb and xdotool.</summary>
 public sealed class F12ShotTests
 {
-    [SkippableFact]
+    [Fact]
     public void F12_WritesTheGamesPicture_IntoThePicturesFolder_AndNothingIntoTheWorkingFolder()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, "Xvfb is not on PATH: this test needs a virtual X server (apt-get install xvfb).");
-        Skip.IfNot(Xdotool.IsInstalled, "xdotool is not on PATH: this test presses a real key (apt-get install xdotool).");
+        Assert.SkipUnless(Dicetrail.HasXvfb, "Xvfb is not on PATH: this test needs a virtual X server (apt-get install xvfb).");
+        Assert.SkipUnless(Xdotool.IsInstalled, "xdotool is not on PATH: this test presses a real key (apt-get install xdotool).");
         using var server = XvfbServer.TryStart(Dicetrail.Xvfb!, "-screen 0 1280x1024x24", out var failure);
         Assert.True(server is not null, failure);
         using var folder = new TempFolder();
@@ -49,10 +49,10 @@ public sealed class F12ShotTests
         Assert.True(Picture.Load(Path.Combine(pictures, files[0]!)).DistinctColours() > 50, $"{files[0]} is nearly one colour.");
     }
 
-    [SkippableFact]
+    [Fact]
     public void ScratchFolderOfAKilledRun_IsRemovedByTheNextRun()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, "Xvfb is not on PATH: this test needs a virtual X server (apt-get install xvfb).");
+        Assert.SkipUnless(Dicetrail.HasXvfb, "Xvfb is not on PATH: this test needs a virtual X server (apt-get install xvfb).");
 
         // A process id above the kernel's largest (4194304) belongs to no process.
         var left = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), $"dicetrail-raylib-{int.MaxValue}-left")).FullName;

@@ -8,12 +8,12 @@ public sealed class FullscreenShotTests
     private const string NoXvfb = "Xvfb is not on PATH: the window tests need a virtual X server (apt-get install xvfb).";
 
     // The X server's screen of the window tests (Dicetrail.RunUnderXvfb) and the game's window.
-    [SkippableTheory]
+    [Theory]
     [InlineData(new[] { "10:f11" }, 1280, 1024)]
     [InlineData(new[] { "10:f11", "20:f11" }, 540, 960)]
     public void F11_TogglesBorderlessFullscreen_OverTheWholeScreen(string[] presses, int width, int height)
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         using var temp = new TempFolder();
 
         var shot = WindowShot.Take(temp, "fullscreen", scene: 1, frames: 40, presses);
@@ -22,10 +22,10 @@ public sealed class FullscreenShotTests
         Assert.True(picture.Width == width && picture.Height == height, $"After {string.Join(' ', presses)} the window is {picture.Width} x {picture.Height}, not {width} x {height} ({shot.Path}).");
     }
 
-    [SkippableFact]
+    [Fact]
     public void Fullscreen_IsKeptInTheSettings_SoTheNextLaunchOpensFullscreen()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         using var home = new TempFolder();
         var shot = Path.Combine(home.Path, "next.png");
 

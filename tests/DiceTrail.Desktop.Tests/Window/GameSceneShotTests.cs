@@ -9,10 +9,10 @@ public sealed class GameSceneShotTests(GameSceneShot shot) : IClassFixture<GameS
 {
     private const string NoXvfb = "Xvfb is not on PATH: the window tests need a virtual X server (apt-get install xvfb).";
 
-    [SkippableFact]
+    [Fact]
     public void Screenshot_IsAPortraitWindow_NotOneFlatColour()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
 
         var picture = shot.Picture;
 
@@ -21,10 +21,10 @@ public sealed class GameSceneShotTests(GameSceneShot shot) : IClassFixture<GameS
         Assert.True(colours >= 200, $"The frame has only {colours} colours.");
     }
 
-    [SkippableFact]
+    [Fact]
     public void Screenshot_ShowsTheWhiteBannerAtTheTopCentre()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
 
         var picture = shot.Picture;
 
@@ -54,14 +54,14 @@ public sealed class GameSceneShotTests(GameSceneShot shot) : IClassFixture<GameS
         Assert.True(whiteRows >= needed, $"Only {whiteRows} white rows at the top centre; a banner needs {needed} (screenshot {shot.ShotPath}).");
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("SeatOne")]
     [InlineData("SeatTwo")]
     [InlineData("SeatThree")]
     [InlineData("SeatFour")]
     public void Screenshot_ShowsTheSeatColour(string seat)
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         var colour = SeatColour(seat);
         var (hue, saturation, _) = Picture.Hsv(colour.R, colour.G, colour.B);
 

@@ -10,13 +10,13 @@ public sealed class GameSpeedShotTests
 
     // Seat one's button lights one second of game time after the start: frame 60 at 1x, frame 20 at 3x.
     // A press of 1 at frame 30 rolls only when game time runs faster than real time.
-    [SkippableTheory]
+    [Theory]
     [InlineData("1", false)]
     [InlineData("1.5", false)]
     [InlineData("3", true)]
     public void GameSpeedSetting_ScalesGameTime_SoTheFirstTurnComesSooner(string speed, bool rollsAtFrame30)
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         using var temp = new TempFolder();
         var config = Path.Combine(temp.Path, "config");
         Directory.CreateDirectory(Path.Combine(config, UserConfigFolder.AppFolder));

@@ -38,11 +38,11 @@ public sealed class LayoutShotTests
         { "third finish and the podium", Start.EverySeatFinishes, 470, [Play, "75:1", "200:2", "325:3"] },
     };
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(States))]
     public void EveryScreen_KeepsItsTextClearOfOtherTextAndPanels(string state, Start start, int frames, string[] presses)
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         using var temp = new TempFolder();
         var assets = Repo.Assets;
         var seed = 5;
@@ -57,12 +57,12 @@ public sealed class LayoutShotTests
     }
 
     // The game manager and the shaking die carry the longest field names of the scene.
-    [SkippableTheory]
+    [Theory]
     [InlineData("GameManager")]
     [InlineData("Board/DiceTable/ShakeDie")]
     public void Inspector_KeepsEveryFieldNameClearOfItsValue(string selected)
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         using var temp = new TempFolder();
 
         var faults = Faults(temp, "inspector", Repo.Assets, 5, 30, ["--select", selected], []);

@@ -14,10 +14,10 @@ public sealed class LoadingPanelShotTests
     private const int PressAt = 5;
     private const string Panel = "Canvas/LoadingPanel";
 
-    [SkippableFact]
+    [Fact]
     public void LoadingPanel_CoversTheStartScreen_WhileItsBarFillsPartWay()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         var scene = SceneFile.Load("start");
         using var temp = new TempFolder();
 

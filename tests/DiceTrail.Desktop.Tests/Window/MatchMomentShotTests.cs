@@ -14,10 +14,10 @@ public sealed class MatchMomentShotTests
     private const string PressPlay = "10:Canvas/gameINI/Play";
     private const string PressRoll = "75:1";
 
-    [SkippableFact]
+    [Fact]
     public void AForfeitedRoll_ShowsItsNoteBesideTheSeat()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         using var temp = new TempFolder();
         var assets = OneStepFromHome(temp);
         var seed = SeedWhoseFirstRoll(assets, roll => roll != 1);
@@ -31,10 +31,10 @@ public sealed class MatchMomentShotTests
         Assert.True(text > note.Area / 40, $"The note shows {text} white pixels of text ({shot.Path}).");
     }
 
-    [SkippableFact]
+    [Fact]
     public void AFinish_IsAnnouncedInTheMiddle_WithFireworksAcrossTheView()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         using var temp = new TempFolder();
         using var plain = new TempFolder();
         var assets = OneStepFromHome(temp);

@@ -12,10 +12,10 @@ public sealed class OrientationShotTests
     private const int Frames = 30;
     private const string Rotate = "5:rotate";
 
-    [SkippableFact]
+    [Fact]
     public void StartScene_TurnsToALandscapeArea_WithBarsAboveAndBelow()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         var scene = SceneFile.Load("start");
         var (br, bg, bb, _) = scene.Colour("Main Camera", "Camera", "backgroundColor");
         var background = (br, bg, bb);
@@ -50,10 +50,10 @@ public sealed class OrientationShotTests
         Assert.True(content is { } c && c.Y >= area.Y && c.Bottom <= area.Bottom, $"The start button's colour lies at {content?.ToString() ?? "nowhere"}, not inside {area} ({turned.Path}).");
     }
 
-    [SkippableFact]
+    [Fact]
     public void GameScene_KeepsItsPortraitLayout_WhenTheDeviceTurns()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         using var temp = new TempFolder();
 
         var upright = WindowShot.Take(temp, "game-upright", scene: 1, Frames);

@@ -13,10 +13,10 @@ public sealed class PauseMenuShotTests(PauseMenuShots shots) : IClassFixture<Pau
 
     private readonly SceneFile scene = SceneFile.Load("game");
 
-    [SkippableFact]
+    [Fact]
     public void PausePanel_VeilsTheMatchBehindIt_UnderItsTitleAndButtons()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         var match = shots.Match.Picture;
         var paused = shots.Paused;
         var picture = paused.Picture;
@@ -42,10 +42,10 @@ public sealed class PauseMenuShotTests(PauseMenuShots shots) : IClassFixture<Pau
         ShowsButton(paused, "Canvas/pauseUI/Menu");
     }
 
-    [SkippableFact]
+    [Fact]
     public void MenuButton_BringsBackTheTitleScreen_InPlaceOfTheMatch()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         var restarted = shots.Restarted;
         var picture = restarted.Picture;
         var match = shots.Match.Picture;

@@ -13,14 +13,14 @@ public sealed class PieceShotTests(GameSceneShot shot) : IClassFixture<GameScene
 
     // The old pieces (about 4 % of the window wide) by their feet at the narrowest across, in world
     // units: the round pawn's 1.08; the cone's triangle 0.855 edge-on; the tower's and the gem's squares 0.806.
-    [SkippableTheory]
+    [Theory]
     [InlineData(1, 1.08f)]
     [InlineData(2, 0.855f)]
     [InlineData(3, 0.806f)]
     [InlineData(4, 0.806f)]
     public void Piece_IsAtLeastTwiceAsWideAsItsOldFoot_AndStandsApartFromItsTiles(int seat, float oldFootWidth)
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         var picture = shot.Picture;
         var (foot, body, tile, oldFoot) = Places(seat, oldFootWidth);
 

@@ -26,10 +26,10 @@ public sealed class PlayersShotTests : IDisposable
 
     public void Dispose() => temp.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void Title_ShowsEverySeatInItsColour_AndTheKindChosenIsSaved()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         var picture = Shoot("title-seats", 40, assets: Repo.Assets, "5:" + Rows + "SeatTwo/Kind");
 
         for (var seat = 0; seat < 4; seat++)
@@ -48,10 +48,10 @@ public sealed class PlayersShotTests : IDisposable
         Assert.Equal("computer", seats[1].GetProperty("kind").GetString());
     }
 
-    [SkippableFact]
+    [Fact]
     public void SettingsPanel_CoversTheTitle_AndItsPaletteSwitchRepaintsAndIsSaved()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         var picture = Shoot("settings", 40, assets: Repo.Assets, "5:Canvas/gameINI/Settings", "10:Canvas/SettingsPanel/Palette/Toggle");
 
         var chip = scene.RectOf("Canvas/SettingsPanel/Seats/SeatOne/Chip").In(picture);
@@ -61,20 +61,20 @@ public sealed class PlayersShotTests : IDisposable
         Assert.Contains("\"colourBlind\": true", File.ReadAllText(SettingsPath), StringComparison.Ordinal);
     }
 
-    [SkippableFact]
+    [Fact]
     public void TurnBanner_ShowsTheSeatToRollInItsColour()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         var picture = Shoot("turn-banner", 150, assets: Repo.Assets, "10:Canvas/gameINI/Play");
 
         var banner = scene.RectOf("Canvas/GameStart/TurnBanner").In(picture);
         Assert.True(picture.CountHue(banner, SeatHues[0], 8, 0.5, 0.5) > banner.Area / 2, "The banner is not in seat one's red while seat one rolls.");
     }
 
-    [SkippableFact]
+    [Fact]
     public void OnePerson_PlaysThreeComputers_ToThePodium()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         Directory.CreateDirectory(Path.GetDirectoryName(SettingsPath)!);
         File.WriteAllText(SettingsPath, """{ "seats": [ { "name": "Ada" }, { "kind": "computer" }, { "kind": "computer" }, { "kind": "computer" } ] }""");
 

@@ -20,11 +20,11 @@ public sealed class ProgramTests
         Assert.Contains("simulate: 3/3 matches", run.Error, StringComparison.Ordinal);
     }
 
-    [SkippableFact]
+    [Fact]
     public void Simulate_StoppedByCtrlC_ReportsTheMatchesPlayed_AndExitsWith130()
     {
-        Skip.If(OperatingSystem.IsWindows(), "Ctrl+C reaches a child process as SIGINT on Unix only.");
-        Skip.If(SigIntIgnoredHere(), "SIGINT is ignored in this process, so a child started from it would ignore it too.");
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "Ctrl+C reaches a child process as SIGINT on Unix only.");
+        Assert.SkipWhen(SigIntIgnoredHere(), "SIGINT is ignored in this process, so a child started from it would ignore it too.");
         var lines = new List<string>();
         using var run = Dicetrail.Start(["simulate", "--matches", "1000000", "--jobs", "2", "--assets", Repo.Assets], new Dictionary<string, string?>(), Repo.Root, lines);
         Thread.Sleep(TimeSpan.FromSeconds(4));
@@ -74,10 +74,10 @@ public sealed class ProgramTests
         Assert.Equal(string.Empty, run.Output);
     }
 
-    [SkippableFact]
+    [Fact]
     public void DisplayWithoutOpenGl_ExitsOne_WithAClearLine_InsteadOfCrashingInTheWindowLibrary()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, "Xvfb is not on PATH: this test needs a virtual X server (apt-get install xvfb).");
+        Assert.SkipUnless(Dicetrail.HasXvfb, "Xvfb is not on PATH: this test needs a virtual X server (apt-get install xvfb).");
 
         var run = Dicetrail.RunUnderXvfb(["--frames", "5", "--mute", "--assets", Repo.Assets], "-screen 0 1280x1024x24 -extension GLX");
 

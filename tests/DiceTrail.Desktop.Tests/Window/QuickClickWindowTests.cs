@@ -12,11 +12,11 @@ public sealed class QuickClickWindowTests
 {
     private const string PlayPath = "Canvas/gameINI/Play";
 
-    [SkippableFact]
+    [Fact]
     public void AClickWithinOneFrame_PressesTheButtonUnderIt()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, "Xvfb is not on PATH: this test needs a virtual X server (apt-get install xvfb).");
-        Skip.IfNot(Xdotool.IsInstalled, "xdotool is not on PATH: this test clicks the real window (apt-get install xdotool).");
+        Assert.SkipUnless(Dicetrail.HasXvfb, "Xvfb is not on PATH: this test needs a virtual X server (apt-get install xvfb).");
+        Assert.SkipUnless(Xdotool.IsInstalled, "xdotool is not on PATH: this test clicks the real window (apt-get install xdotool).");
         var play = PlayButtonInTheWindow();
         using var server = XvfbServer.TryStart(Dicetrail.Xvfb!, "-screen 0 1280x1024x24", out var failure);
         Assert.True(server is not null, failure);

@@ -14,10 +14,10 @@ public sealed class ResizeShotTests
     private const int Wide = 960;
     private const int Low = 540;
 
-    [SkippableFact]
+    [Fact]
     public void ResizedToLandscape_ThePortraitPictureShrinksIntoTheCentre_BetweenFlatBars()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         using var temp = new TempFolder();
 
         var upright = WindowShot.Take(temp, "upright", scene: 1, Frames, Play);
@@ -56,10 +56,10 @@ public sealed class ResizeShotTests
         Assert.True(differing.Count <= columns * rows / 20, $"{differing.Count} of {columns * rows} blocks of the landscape area differ from the upright picture: {string.Join(' ', differing)} ({wide.Path} against {upright.Path}).");
     }
 
-    [SkippableFact]
+    [Fact]
     public void ResizedToLandscapeAndBack_ThePictureIsTheOneOfAWindowNeverResized()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         using var temp = new TempFolder();
 
         var upright = WindowShot.Take(temp, "upright", scene: 1, Frames, Play);

@@ -7,10 +7,10 @@ public sealed class XServerLossTests
 {
     private const string NoXvfb = "Xvfb is not on PATH: this test needs a virtual X server (apt-get install xvfb).";
 
-    [SkippableFact]
+    [Fact]
     public void ServerGoneAtAnyConnection_ExitsOne_WithALine_AndOpensTheWindowOnceEveryConnectionGetsThrough()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         using var server = XvfbServer.TryStart(Dicetrail.Xvfb!, "-screen 0 1280x1024x24", out var failure);
         Assert.True(server is not null, failure);
         var seen = new List<string>();
@@ -36,10 +36,10 @@ public sealed class XServerLossTests
         Assert.Fail($"The window never opened through 8 connections:\n{string.Join('\n', seen)}");
     }
 
-    [SkippableFact]
+    [Fact]
     public void ServerGoneWhileTheWindowIsOpen_ExitsOne_WithALine()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         using var server = XvfbServer.TryStart(Dicetrail.Xvfb!, "-screen 0 1280x1024x24", out var failure);
         Assert.True(server is not null, failure);
         using var display = StandInDisplay.Vanishing(server.Display, passes: int.MaxValue);
@@ -51,12 +51,12 @@ public sealed class XServerLossTests
         Assert.Contains($"dicetrail: lost the X server at DISPLAY='{display.DisplayName}'; the game cannot go on without its window", run.Error, StringComparison.Ordinal);
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void ServerThatTakesTheConnectionAndNeverAnswers_ExitsOne_WithALine_InsteadOfHanging(bool stoppedServer)
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         using var server = stoppedServer ? XvfbServer.TryStart(Dicetrail.Xvfb!, "-screen 0 1280x1024x24", out var failure) : null;
         Assert.True(!stoppedServer || server is not null, "Xvfb did not start");
         using var silent = stoppedServer ? null : StandInDisplay.Silent();
@@ -77,11 +77,11 @@ public sealed class XServerLossTests
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void ServerKilledAtAnyMomentOfTheStart_EndsEveryRunWithExitOne_AndALine()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
-        Skip.If(Dicetrail.FindOnPath("bash") is null, "The kill script needs bash.");
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipWhen(Dicetrail.FindOnPath("bash") is null, "The kill script needs bash.");
 
         // Eight kills spread from before the display check to the first frames; each run is bounded by the script.
         var run = ChildProcess.Run("bash", [Path.Combine(Repo.Root, "tools", "kill-x-server.sh"), "8", "300", "3500", string.Empty, Dicetrail.Assembly], TimeSpan.FromMinutes(6));
@@ -90,10 +90,10 @@ public sealed class XServerLossTests
         Assert.Contains("exit 1 with a line: 8", run.Output, StringComparison.Ordinal);
     }
 
-    [SkippableFact]
+    [Fact]
     public void ServerThatResetsWhenItsLastClientLeaves_StillGetsTheWindowOpen()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, NoXvfb);
+        Assert.SkipUnless(Dicetrail.HasXvfb, NoXvfb);
         using var server = XvfbServer.TryStart(Dicetrail.Xvfb!, "-screen 0 1280x1024x24", out var failure);
         Assert.True(server is not null, failure);
         using var display = StandInDisplay.Resetting(server.Display);

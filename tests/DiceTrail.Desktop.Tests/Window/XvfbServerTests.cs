@@ -6,10 +6,10 @@ namespace DiceTrail.Desktop.Tests.Window;
 /// <summary>The window tests' own X servers: started together they never share a display.</summary>
 public sealed class XvfbServerTests
 {
-    [SkippableFact]
+    [Fact]
     public void ServersStartedTogether_EachGetADisplayOfTheirOwn()
     {
-        Skip.IfNot(Dicetrail.HasXvfb, "Xvfb is not on PATH: this test needs a virtual X server (apt-get install xvfb).");
+        Assert.SkipUnless(Dicetrail.HasXvfb, "Xvfb is not on PATH: this test needs a virtual X server (apt-get install xvfb).");
         var xvfb = Dicetrail.Xvfb!;
 
         var servers = new XvfbServer?[6];
