@@ -199,6 +199,8 @@ internal static class DiceProps
         tray.Add(Box("RimBack", new(0f, height * 0.5f, (TrayDepth - rim) * 0.5f), new(TrayWidth, height, rim), DarkWood));
         tray.Add(Box("RimLeft", new(-(TrayWidth - rim) * 0.5f, height * 0.5f, 0f), new(rim, height, TrayDepth), DarkWood));
         tray.Add(Box("RimRight", new((TrayWidth - rim) * 0.5f, height * 0.5f, 0f), new(rim, height, TrayDepth), DarkWood));
+        // Players took the big die for the match's: say on the tray that it is only a toy.
+        tray.Add(Caption("shake the die for fun: it does not move your piece", new(0f, height + 0.1f, (TrayDepth * 0.5f) + 0.1f)));
         return tray;
     }
 
@@ -217,8 +219,14 @@ internal static class DiceProps
                 .With("randomnumber"));
         }
 
+        counter.Add(Caption("random 0 to 6 each frame,\njust for show", new(0f, 0.1f, -1.25f)));
         return counter;
     }
+
+    /// <summary>A small line of 3D text that says what a prop is for.</summary>
+    private static SceneNode Caption(string text, Vector3 at) =>
+        new SceneNode("Caption").At(at)
+            .With("TextMesh", new JsonObject { ["text"] = text, ["color"] = Ui.Ink, ["characterSize"] = Json.Number(0.1f), ["fontSize"] = 50 });
 
     /// <summary>A numbered pad right of the tray: the pawn's target for that number.</summary>
     private static SceneNode Pad(int value)

@@ -80,6 +80,21 @@ public sealed class KeyboardControlsTests
         Assert.False(Find("Canvas/pauseUI").ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("space")]
+    [InlineData("enter")]
+    [InlineData("esc")]
+    public void Keys_CloseTheRulesPanel_WithoutStartingTheMatchBehindIt(string key)
+    {
+        host.Click("Canvas/gameINI/HowToPlay");
+        Assert.True(Find("Canvas/HowToPlayPanel").ActiveSelf, "HOW TO PLAY opens the rules");
+        Assert.False(Clicks(keys.PressPath("Canvas/gameINI/Play")), "the rules cover Play");
+
+        Assert.True(Clicks(keys.PressKey(key)), $"{key} closes the rules");
+        Assert.False(Find("Canvas/HowToPlayPanel").ActiveSelf);
+        Assert.True(Find("Canvas/gameINI").ActiveSelf, $"{key} did not also start the match");
+    }
+
     [Fact]
     public void Space_PlaysAWholeMatch_ThenPlaysAgainFromThePodium()
     {
