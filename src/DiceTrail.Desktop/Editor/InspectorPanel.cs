@@ -1,4 +1,5 @@
 using System.Numerics;
+using DiceTrail.Desktop.Loop;
 using DiceTrail.Desktop.Rendering;
 using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Editor;
@@ -66,12 +67,14 @@ public sealed class InspectorPanel
     }
 
     /// <summary>Handles this frame's mouse (when over the panel) and typing; returns whether the mouse is over it.</summary>
-    public bool HandleInput(Inspector inspector, Rectangle panel, Vector2 mouse, double now)
+    public bool HandleInput(Inspector inspector, Rectangle panel, WindowInput input, double now)
     {
         ArgumentNullException.ThrowIfNull(inspector);
+        ArgumentNullException.ThrowIfNull(input);
+        var mouse = input.Mouse;
         if (editing is not null)
         {
-            Type(now);
+            Type(input, now);
         }
 
         if (!Raylib.CheckCollisionPointRec(mouse, panel))
@@ -80,7 +83,7 @@ public sealed class InspectorPanel
         }
 
         var (tree, fields) = Areas(panel);
-        var wheel = Raylib.GetMouseWheelMove();
+        var wheel = input.Wheel;
         if (wheel != 0f)
         {
             if (Raylib.CheckCollisionPointRec(mouse, tree))
@@ -93,8 +96,8 @@ public sealed class InspectorPanel
             }
         }
 
-        var left = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        var right = Raylib.IsMouseButtonPressed(MouseButton.Right);
+        var left = input.IsButtonPressed(MouseButton.Left);
+        var right = input.IsButtonPressed(MouseButton.Right);
         if (!left && !right)
         {
             return true;
@@ -127,7 +130,7 @@ public sealed class InspectorPanel
 
         var (tree, fields) = Areas(panel);
         DrawTree(inspector, tree);
-        DrawFields(inspector, fields);
+        DrawFields(inspector, fields, now);
 
         if (now < statusUntil)
         {
@@ -310,7 +313,7 @@ public sealed class InspectorPanel
         }
     }
 
-    private void DrawFields(Inspector inspector, Rectangle area)
+    private void DrawFields(Inspector inspector, Rectangle area, double now)
     {
         Raylib.DrawRectangleRec(area, Section);
         BuildLines(inspector);
@@ -356,7 +359,7 @@ public sealed class InspectorPanel
                         text.Draw(component.TypeName, new Vector2(area.X + Pad + RowHeight, y + 3f), TextSize, component.CanDisable && !component.Enabled ? Dim : Bright, FontStyle.Bold);
                         break;
                     default:
-                        DrawField(line.Field!, area, valueX, y);
+                        DrawField(line.Field!, area, valueX, y, now);
                         break;
                 }
             }
@@ -365,7 +368,7 @@ public sealed class InspectorPanel
         EndClip();
     }
 
-    private void DrawField(FieldView field, Rectangle area, float valueX, float y)
+    private void DrawField(FieldView field, Rectangle area, float valueX, float y, double now)
     {
         var nameColor = field.IsChanged ? Changed : field.IsEditable ? Bright : Dim;
         if (field.IsChanged)
@@ -380,7 +383,7 @@ public sealed class InspectorPanel
             var box = new Rectangle(valueX - 3f, y + 1f, area.X + area.Width - valueX - Pad + 3f, RowHeight - 2f);
             Raylib.DrawRectangleRec(box, EditBox);
             Raylib.DrawRectangleLinesEx(box, 1f, Accent);
-            var shown = buffer + ((int)(Raylib.GetTime() * 2.0) % 2 == 0 ? "|" : " ");
+            var shown = buffer + ((int)(now * 2.0) % 2 == 0 ? "|" : " ");
             text.Draw(shown, new Vector2(valueX, y + 3f), TextSize - 1f, Bright);
             return;
         }
@@ -435,26 +438,27 @@ public sealed class InspectorPanel
         }
     }
 
-    private void Type(double now)
+    private void Type(WindowInput input, double now)
     {
-        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        for (var i = 0; i < input.TypedCount; i++)
         {
+            var c = input.Typed(i);
             if (c >= 32)
             {
                 buffer += char.ConvertFromUtf32(c);
             }
         }
 
-        if ((Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) && buffer.Length > 0)
+        if ((input.IsKeyPressed(KeyboardKey.Backspace) || input.IsKeyRepeated(KeyboardKey.Backspace)) && buffer.Length > 0)
         {
             buffer = buffer[..^1];
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        if (input.IsKeyPressed(KeyboardKey.Enter) || input.IsKeyPressed(KeyboardKey.KpEnter))
         {
             Commit(now);
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        else if (input.IsKeyPressed(KeyboardKey.Escape))
         {
             editing = null;
         }

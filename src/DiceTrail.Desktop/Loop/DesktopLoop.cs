@@ -16,9 +16,10 @@ using Raylib_cs;
 namespace DiceTrail.Desktop.Loop;
 
 /// <summary>
-/// The window's game loop: set-up, then one frame after another (window input into the engine,
-/// the engine's frame, the 3D view, the UI, the overlays), then tear-down. Each feature around the
-/// game is a <see cref="LoopPart"/> registered in <see cref="SetUp"/>.
+/// The window's game loop: set-up, then one frame after another (the frame's input read once, the
+/// parts' updates, the engine's frame, the 3D view, the UI, the overlays), then tear-down. Each
+/// feature around the game is a <see cref="LoopPart"/> registered in <see cref="SetUp"/>. In a
+/// <see cref="WindowlessWindow"/> the same loop and parts run and nothing is drawn.
 /// </summary>
 public sealed class DesktopLoop : IDisposable
 {
@@ -28,9 +29,11 @@ public sealed class DesktopLoop : IDisposable
     private static readonly Color BarColor = new(18, 20, 26, 255);
 
     private readonly Runtime runtime;
-    private readonly GameWindow window;
+    private readonly LoopWindow window;
     private readonly DesktopOptions options;
     private readonly LoopFrame frame;
+    private readonly ScriptedInput script;
+    private readonly Stopwatch clock = new();
     private readonly List<LoopPart> parts = [];
     private readonly List<LoopPart> drawOrder = [];
     private readonly List<IDisposable> owned = [];
@@ -39,14 +42,17 @@ public sealed class DesktopLoop : IDisposable
     private CanvasRenderer? canvas;
     private TextPainter? text;
     private DrawnLayout? layout;
+    private double lastFrameStart;
+    private int number;
 
     /// <summary>Creates the loop for a runtime whose first scene is loaded, in an open window.</summary>
-    public DesktopLoop(Runtime runtime, GameWindow window, DesktopOptions options, Action<string> output)
+    public DesktopLoop(Runtime runtime, LoopWindow window, DesktopOptions options, Action<string> output)
     {
         this.runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
         this.window = window ?? throw new ArgumentNullException(nameof(window));
         this.options = options ?? throw new ArgumentNullException(nameof(options));
-        frame = new LoopFrame(runtime, options, output);
+        frame = new LoopFrame(runtime, window, options, output);
+        script = new ScriptedInput(options.Presses);
     }
 
     /// <summary>Where set-up and the first frame mark their steps; --stats prints them at exit.</summary>
@@ -64,32 +70,61 @@ public sealed class DesktopLoop : IDisposable
     /// <summary>The parts in the order they run.</summary>
     public IReadOnlyList<LoopPart> Parts => parts;
 
-    /// <summary>Loads what drawing and sound need and registers the parts.</summary>
+    /// <summary>The frame the parts share, with its input.</summary>
+    public LoopFrame Frame => frame;
+
+    /// <summary>The first registered part of type <typeparamref name="T"/>; null when none is.</summary>
+    public T? Part<T>()
+        where T : LoopPart
+    {
+        for (var i = 0; i < parts.Count; i++)
+        {
+            if (parts[i] is T part)
+            {
+                return part;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Loads what drawing and sound need (nothing of either without a window) and registers the parts.</summary>
     public void SetUp()
     {
         var log = frame.Output;
-        var shaders = Own(new ShaderLoader(ShaderLoader.FindFolder(options.AssetsRoot), log));
-        var lit = LitShader.Load(shaders);
-        Mark("shaders");
-        var meshes = Own(MeshLibrary.Create(lit));
-        Mark("meshes");
-        var fonts = Own(FontLibrary.Load(log));
-        Mark("fonts");
-        var particles = Own(ParticleRenderer.Create());
-        Mark("particles");
-        var synth = Own(SoundSynth.Start(log, options.Mute));
-        Mark("sound");
-        text = new TextPainter(fonts, new TextCache());
-        layout = options.LayoutPath is null ? null : new DrawnLayout();
         editor = new EditorSession(runtime, options.EditMode);
-        world = Own(new WorldRenderer(new RenderAssets(shaders, lit, meshes, particles, text, log), editor));
-        canvas = Own(new CanvasRenderer(text));
+        SoundSynth synth;
+        if (window.Draws)
+        {
+            var shaders = Own(new ShaderLoader(ShaderLoader.FindFolder(options.AssetsRoot), log));
+            var lit = LitShader.Load(shaders);
+            Mark("shaders");
+            var meshes = Own(MeshLibrary.Create(lit));
+            Mark("meshes");
+            var fonts = Own(FontLibrary.Load(log));
+            Mark("fonts");
+            var particles = Own(ParticleRenderer.Create());
+            Mark("particles");
+            synth = Own(SoundSynth.Start(log, options.Mute));
+            Mark("sound");
+            text = new TextPainter(fonts, new TextCache());
+            layout = options.LayoutPath is null ? null : new DrawnLayout();
+            world = Own(new WorldRenderer(new RenderAssets(shaders, lit, meshes, particles, text, log), editor));
+            canvas = Own(new CanvasRenderer(text));
+        }
+        else
+        {
+            synth = Own(SoundSynth.Start(log, mute: true));
+            text = new TextPainter(Own(FontLibrary.WithoutWindow()), new TextCache());
+        }
+
+        window.StartInput(log);
 
         // Update runs in this order and earlier parts see input first; Draw runs by each part's draw layer.
         var inspector = new InspectorPart(editor, text);
         // Fullscreen is kept in the settings, so the next launch opens as this one was left.
         var data = runtime.Services.TryGet<GameData>();
-        parts.Add(new FullscreenPart(data?.Settings.Fullscreen ?? false, on => data?.Change(data.Settings with { Fullscreen = on })));
+        parts.Add(new FullscreenPart(window, data?.Settings.Fullscreen ?? false, on => data?.Change(data.Settings with { Fullscreen = on })));
         parts.Add(inspector);
         parts.Add(new AdvertPart(text));
         parts.Add(new TextEntryPart(runtime));
@@ -101,7 +136,7 @@ public sealed class DesktopLoop : IDisposable
         parts.Add(new CameraHomePart(runtime));
         parts.Add(new DeviceTurnPart());
         parts.Add(new DieShakePart(runtime, synth));
-        parts.Add(new PointerPart(runtime, QuickClicks.Open(log)));
+        parts.Add(new PointerPart(runtime));
         parts.Add(new GameKeysPart(runtime));
         parts.Add(new GamepadPart(runtime));
         parts.Add(new ViewKeysPart(runtime));
@@ -123,9 +158,9 @@ public sealed class DesktopLoop : IDisposable
 
         parts.Add(new SoundPart(new EngineAudio(synth, log), synth));
         parts.Add(new FrameStatsPart(Startup));
-        if (window.Options.VSync)
+        if (window.WaitsForRefresh)
         {
-            parts.Add(new FramePacingPart(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+            parts.Add(new FramePacingPart(window.RefreshRate));
         }
 
         parts.Add(new ScreenshotPart(PicturesFolder));
@@ -136,31 +171,49 @@ public sealed class DesktopLoop : IDisposable
     /// <summary>Runs frames until the window closes or the frame limit is reached, then tears down; returns the exit code.</summary>
     public int Run()
     {
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
-        var number = 0;
-        var done = false;
-        while (!done && !window.ShouldClose)
+        while (Step())
         {
-            number++;
-            var now = clock.Elapsed.TotalSeconds;
-            var measured = number > 1 ? (now - last) * 1000.0 : 0.0;
-            var delta = options.FrameLimit is null ? now - last : FixedStep;
-            last = now;
-            done = options.FrameLimit is { } limit && number >= limit;
-            RunFrame(number, measured, delta, done);
-            if (number == 1)
-            {
-                Mark("first frame");
-            }
         }
 
+        TearDown();
+        return 0;
+    }
+
+    /// <summary>Runs the next frame, unless the window is closing or the frame limit was reached; false once no frame ran and none will.</summary>
+    public bool Step()
+    {
+        if (window.ShouldClose || (options.FrameLimit is { } limit && number >= limit))
+        {
+            return false;
+        }
+
+        if (number == 0)
+        {
+            clock.Start();
+            lastFrameStart = clock.Elapsed.TotalSeconds;
+        }
+
+        number++;
+        var now = clock.Elapsed.TotalSeconds;
+        var measured = number > 1 ? (now - lastFrameStart) * 1000.0 : 0.0;
+        var delta = options.FrameLimit is null ? now - lastFrameStart : FixedStep;
+        lastFrameStart = now;
+        RunFrame(number, measured, delta, options.FrameLimit is { } last && number >= last);
+        if (number == 1)
+        {
+            Mark("first frame");
+        }
+
+        return true;
+    }
+
+    /// <summary>Lets each part finish after the last frame (the statistics printed, the match kept).</summary>
+    public void TearDown()
+    {
         for (var i = 0; i < parts.Count; i++)
         {
             parts[i].TearDown(frame);
         }
-
-        return 0;
     }
 
     /// <summary>Frees the parts and everything set-up loaded, newest first.</summary>
@@ -191,7 +244,9 @@ public sealed class DesktopLoop : IDisposable
         var scene = SceneViewport(window, runtime.Screen, reserved);
         var ui = scene.Inside(CanvasFit.ReferenceWidth, CanvasFit.ReferenceHeight);
         runtime.Screen.SetSize(Math.Max(1, (int)MathF.Round(scene.Width)), Math.Max(1, (int)MathF.Round(scene.Height)));
-        frame.Begin(number, measured, delta, isLast, scene, ui, window.MousePosition);
+        window.ReadInput(frame.Input);
+        script.Fill(frame.Input, number, ui);
+        frame.Begin(number, measured, delta, isLast, scene, ui);
 
         for (var i = 0; i < parts.Count; i++)
         {
@@ -205,6 +260,14 @@ public sealed class DesktopLoop : IDisposable
             parts[i].LateUpdate(frame);
         }
 
+        if (window.Draws)
+        {
+            Draw(isLast, scene, ui);
+        }
+    }
+
+    private void Draw(bool isLast, PortraitViewport scene, PortraitViewport ui)
+    {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
         RecordLayout(isLast, ui);
@@ -251,7 +314,7 @@ public sealed class DesktopLoop : IDisposable
 
     private void Mark(string step) => Startup?.Mark(step);
 
-    private static PortraitViewport SceneViewport(GameWindow window, Screen screen, float reservedRight)
+    private static PortraitViewport SceneViewport(LoopWindow window, Screen screen, float reservedRight)
     {
         var landscape = screen.EffectiveOrientation is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
         var width = Math.Max(1f, window.Width - reservedRight);

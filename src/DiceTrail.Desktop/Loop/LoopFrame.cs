@@ -6,19 +6,26 @@ using DiceTrail.Engine.Core;
 namespace DiceTrail.Desktop.Loop;
 
 /// <summary>
-/// What the loop's parts share about the frame being made: the runtime, where the game sits in the
-/// window, the frame's number and time, and which part has taken the keyboard or the mouse. One
-/// instance is reused for every frame.
+/// What the loop's parts share about the frame being made: the runtime, the window and the frame's
+/// input, where the game sits in the window, the frame's number and time, and which part has taken
+/// the keyboard or the mouse. One instance is reused for every frame.
 /// </summary>
 public sealed class LoopFrame
 {
     /// <summary>Creates the frame state for a run.</summary>
-    public LoopFrame(Runtime runtime, DesktopOptions options, Action<string> output)
+    public LoopFrame(Runtime runtime, LoopWindow window, DesktopOptions options, Action<string> output)
     {
         Runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+        Window = window ?? throw new ArgumentNullException(nameof(window));
         Options = options ?? throw new ArgumentNullException(nameof(options));
         Output = output ?? throw new ArgumentNullException(nameof(output));
     }
+
+    /// <summary>The window the loop runs in.</summary>
+    public LoopWindow Window { get; }
+
+    /// <summary>This frame's input, read once before the parts update; parts read input only from here.</summary>
+    public WindowInput Input { get; } = new();
 
     /// <summary>The game's runtime.</summary>
     public Runtime Runtime { get; }
@@ -47,9 +54,6 @@ public sealed class LoopFrame
     /// <summary>Where the 1080 × 1920 canvas sits in the window.</summary>
     public PortraitViewport Ui { get; private set; }
 
-    /// <summary>The pointer in window pixels.</summary>
-    public Vector2 Mouse { get; private set; }
-
     /// <summary>True once a part has taken the keyboard this frame; later parts ignore keys.</summary>
     public bool KeyboardTaken { get; private set; }
 
@@ -61,9 +65,6 @@ public sealed class LoopFrame
 
     /// <summary>How far the 3D view is jolted this frame, in window pixels (a vibration); zero most frames.</summary>
     public Vector2 ViewJolt { get; private set; }
-
-    /// <summary>A scripted gesture puts the pointer here this frame, for the parts after the calling one.</summary>
-    public void MoveMouse(Vector2 windowPoint) => Mouse = windowPoint;
 
     /// <summary>Moves this frame's 3D view by a few pixels, drawing only.</summary>
     public void JoltView(Vector2 pixels) => ViewJolt = pixels;
@@ -78,7 +79,7 @@ public sealed class LoopFrame
     public void CoverWindow() => WindowCovered = true;
 
     /// <summary>Starts the next frame: everything a part set last frame is cleared.</summary>
-    public void Begin(int number, double measuredMilliseconds, double deltaSeconds, bool isLast, PortraitViewport scene, PortraitViewport ui, Vector2 mouse)
+    public void Begin(int number, double measuredMilliseconds, double deltaSeconds, bool isLast, PortraitViewport scene, PortraitViewport ui)
     {
         Number = number;
         MeasuredMilliseconds = measuredMilliseconds;
@@ -86,7 +87,6 @@ public sealed class LoopFrame
         IsLast = isLast;
         Scene = scene;
         Ui = ui;
-        Mouse = mouse;
         KeyboardTaken = false;
         MouseTaken = false;
         WindowCovered = false;

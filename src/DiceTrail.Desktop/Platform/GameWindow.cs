@@ -1,5 +1,7 @@
 using System.Numerics;
+using DiceTrail.Desktop.Loop;
 using DiceTrail.Desktop.Rendering;
+using DiceTrail.Engine.Input;
 using Raylib_cs;
 
 namespace DiceTrail.Desktop.Platform;
@@ -8,9 +10,13 @@ namespace DiceTrail.Desktop.Platform;
 /// The one native window. Opening checks for a display first, because raylib's InitWindow
 /// ends the process when there is none. All calls belong on the main thread.
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed class GameWindow : LoopWindow, IDisposable
 {
+    // Every key raylib names, read into each frame's input.
+    private static readonly KeyboardKey[] Keys = Array.FindAll(Enum.GetValues<KeyboardKey>(), key => key != KeyboardKey.Null);
+
     private readonly RaylibBaseFolder baseFolder;
+    private QuickClicks? quickClicks;
     private bool closed;
 
     private GameWindow(WindowOptions options, RaylibBaseFolder baseFolder)
@@ -22,20 +28,73 @@ public sealed class GameWindow : IDisposable
     /// <summary>The options the window was opened with.</summary>
     public WindowOptions Options { get; }
 
-    /// <summary>Client width in screen pixels.</summary>
-    public int Width => Raylib.GetScreenWidth();
+    /// <inheritdoc/>
+    public override int Width => Raylib.GetScreenWidth();
 
-    /// <summary>Client height in screen pixels.</summary>
-    public int Height => Raylib.GetScreenHeight();
+    /// <inheritdoc/>
+    public override int Height => Raylib.GetScreenHeight();
 
     /// <summary>Where the portrait canvas sits in the window right now.</summary>
     public PortraitViewport Viewport => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    /// <summary>True once the user asked to close the window.</summary>
-    public bool ShouldClose => Raylib.WindowShouldClose();
+    /// <inheritdoc/>
+    public override bool ShouldClose => Raylib.WindowShouldClose();
 
-    /// <summary>Pointer position in window pixels.</summary>
-    public Vector2 MousePosition => Raylib.GetMousePosition();
+    /// <inheritdoc/>
+    public override bool Draws => true;
+
+    /// <inheritdoc/>
+    public override bool WaitsForRefresh => Options.VSync;
+
+    /// <inheritdoc/>
+    public override int RefreshRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+
+    /// <inheritdoc/>
+    public override bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Listens for the clicks raylib misses (see <see cref="QuickClicks"/>).</summary>
+    public override void StartInput(Action<string> log)
+    {
+        quickClicks ??= QuickClicks.Open(log);
+    }
+
+    /// <summary>Reads raylib's devices for this frame: pointer, buttons (with the quick clicks raylib missed), wheel, every key, typed characters and the four gamepads.</summary>
+    public override void ReadInput(WindowInput input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        input.Clear();
+        input.Seconds = Raylib.GetTime();
+        input.Mouse = Raylib.GetMousePosition();
+        input.MouseDelta = Raylib.GetMouseDelta();
+        input.Wheel = Raylib.GetMouseWheelMove();
+        foreach (var key in Keys)
+        {
+            input.SetKey(key, Raylib.IsKeyPressed(key), Raylib.IsKeyDown(key), Raylib.IsKeyPressedRepeat(key));
+        }
+
+        quickClicks?.Poll(Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen());
+        ReadButton(input, MouseButton.Left, 1);
+        ReadButton(input, MouseButton.Right, 3);
+        ReadButton(input, MouseButton.Middle, 0);
+        for (var code = Raylib.GetCharPressed(); code > 0; code = Raylib.GetCharPressed())
+        {
+            input.Type(code);
+        }
+
+        for (var pad = 0; pad < Gamepads.Count; pad++)
+        {
+            input.SetGamepad(pad, ReadGamepad(pad));
+        }
+    }
+
+    /// <inheritdoc/>
+    public override void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
+
+    /// <inheritdoc/>
+    public override void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <inheritdoc/>
+    public override void CapFrameRate(int framesPerSecond) => Raylib.SetTargetFPS(framesPerSecond);
 
     /// <summary>
     /// Opens the window, or returns null after writing one line to <paramref name="error"/>
@@ -118,7 +177,40 @@ public sealed class GameWindow : IDisposable
         }
 
         closed = true;
+        quickClicks?.Dispose();
         Raylib.CloseWindow();
         baseFolder.Dispose();
     }
+
+    // The X server's button number for the quick clicks; 0 for a button they are not watched for.
+    private void ReadButton(WindowInput input, MouseButton button, int xButton)
+    {
+        var pressed = Raylib.IsMouseButtonPressed(button);
+        var released = Raylib.IsMouseButtonReleased(button);
+        var down = Raylib.IsMouseButtonDown(button);
+        var quick = xButton != 0 && quickClicks is not null && quickClicks.TakeMissedClick(xButton, pressed || released || down);
+        input.SetButton(button, pressed, down, released, quick);
+    }
+
+    private static GamepadState ReadGamepad(int pad)
+    {
+        if (!Raylib.IsGamepadAvailable(pad))
+        {
+            return GamepadState.Unplugged;
+        }
+
+        var held = GamepadButtons.None;
+        held |= Down(pad, GamepadButton.RightFaceDown, GamepadButtons.South);
+        held |= Down(pad, GamepadButton.RightFaceRight, GamepadButtons.East);
+        held |= Down(pad, GamepadButton.MiddleRight, GamepadButtons.Start);
+        held |= Down(pad, GamepadButton.LeftFaceUp, GamepadButtons.Up);
+        held |= Down(pad, GamepadButton.LeftFaceDown, GamepadButtons.Down);
+        held |= Down(pad, GamepadButton.LeftFaceLeft, GamepadButtons.Left);
+        held |= Down(pad, GamepadButton.LeftFaceRight, GamepadButtons.Right);
+
+        // raylib's stick Y grows downwards.
+        return new GamepadState(true, held, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+    }
+
+    private static GamepadButtons Down(int pad, GamepadButton button, GamepadButtons flag) => Raylib.IsGamepadButtonDown(pad, button) ? flag : GamepadButtons.None;
 }

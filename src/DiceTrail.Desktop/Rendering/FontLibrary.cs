@@ -29,6 +29,7 @@ public sealed class FontLibrary : IDisposable
     private readonly string?[] paths;
     private readonly int[] codepoints;
     private readonly int atlasSize;
+    private bool windowless;
     private bool disposed;
 
     private FontLibrary(string?[] paths, int[] codepoints, int atlasSize)
@@ -129,9 +130,24 @@ public sealed class FontLibrary : IDisposable
         return library;
     }
 
+    /// <summary>
+    /// A library for a loop with no window (tests): it loads nothing, and asking it for a font is an
+    /// error rather than a call into raylib, which would need the GL context a window brings.
+    /// </summary>
+    public static FontLibrary WithoutWindow()
+    {
+        var styles = Enum.GetValues<FontStyle>().Length;
+        return new FontLibrary(new string?[styles], [], DefaultAtlasSize) { windowless = true };
+    }
+
     /// <summary>The font for a style; a style whose face is missing borrows the closest one that loads.</summary>
     public Font Get(FontStyle style)
     {
+        if (windowless)
+        {
+            throw new InvalidOperationException("Text is drawn and measured only in a window; this loop has none.");
+        }
+
         if (IsFallback)
         {
             return Raylib.GetFontDefault();

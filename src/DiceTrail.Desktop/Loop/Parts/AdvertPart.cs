@@ -24,7 +24,7 @@ public sealed class AdvertPart : LoopPart
     public override void Update(LoopFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        if (overlay.HandleBannerPointer(frame.Runtime.Ads, frame.Ui, frame.Mouse, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left)))
+        if (overlay.HandleBannerPointer(frame.Runtime.Ads, frame.Ui, frame.Input.Mouse, frame.Input.IsButtonPressed(MouseButton.Left), frame.Input.IsButtonReleased(MouseButton.Left)))
         {
             frame.TakeMouse();
         }

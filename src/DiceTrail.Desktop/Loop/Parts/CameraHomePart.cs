@@ -19,7 +19,7 @@ public sealed class CameraHomePart : LoopPart
     public override void Update(LoopFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        if (!frame.KeyboardTaken && Raylib.IsKeyPressed(KeyboardKey.Home))
+        if (!frame.KeyboardTaken && frame.Input.IsKeyPressed(KeyboardKey.Home))
         {
             home.Reset();
         }

@@ -10,7 +10,7 @@ public sealed class DeviceTurnPart : LoopPart
     public override void Update(LoopFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        if (!frame.KeyboardTaken && Raylib.IsKeyPressed(KeyboardKey.R))
+        if (!frame.KeyboardTaken && frame.Input.IsKeyPressed(KeyboardKey.R))
         {
             PretendDevice.Turn(frame.Runtime.Screen);
         }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using DiceTrail.Desktop.Audio;
-using DiceTrail.Desktop.Cli;
 using DiceTrail.Desktop.Platform;
 using DiceTrail.Engine.Core;
 using DiceTrail.Game.DiceProps;
@@ -10,8 +9,8 @@ namespace DiceTrail.Desktop.Loop.Parts;
 
 /// <summary>
 /// The phone's accelerometer and vibration on a desktop. The accelerometer reads 1 g lying still; a
-/// press on the die prop grabs it (the view does not orbit) and shaking the mouse shakes the phone;
-/// S, or a scripted "shake", gives one frame of a hard shake. Each vibration jolts the 3D view for a
+/// press on the die prop grabs it (the view does not orbit) and shaking the mouse shakes the phone (a
+/// scripted wiggle is the frame's mouse too); S, or a scripted "shake", gives one frame of a hard shake. Each vibration jolts the 3D view for a
 /// moment with a low buzz.
 /// </summary>
 public sealed class DieShakePart : LoopPart
@@ -24,10 +23,7 @@ public sealed class DieShakePart : LoopPart
     private readonly ShakeAccelerometer accelerometer = new();
     private readonly ViewShake view = new();
     private bool grabbing;
-    private int nextPress;
     private int vibrationsSeen;
-    private (int Start, Vector2 At)? wiggle;
-    private bool wiggleInEngine;
 
     /// <summary>Creates the part for a runtime, buzzing through the synth.</summary>
     public DieShakePart(Runtime runtime, SoundSynth synth)
@@ -44,8 +40,11 @@ public sealed class DieShakePart : LoopPart
     public override void Update(LoopFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        var jolt = ScriptedPresses(frame) | (!frame.KeyboardTaken && Raylib.IsKeyPressed(KeyboardKey.S));
-        var (pressed, down, mouse) = Mouse(frame);
+        var input = frame.Input;
+        var jolt = input.IsScripted(ScriptedKey) || (!frame.KeyboardTaken && input.IsKeyPressed(KeyboardKey.S));
+        var pressed = input.IsButtonPressed(MouseButton.Left);
+        var down = input.IsButtonDown(MouseButton.Left);
+        var mouse = input.Mouse;
         // While the scene is being edited (a click selects), the phone lies still.
         if (!runtime.Application.IsPlaying)
         {
@@ -75,11 +74,6 @@ public sealed class DieShakePart : LoopPart
             }
         }
 
-        else if (wiggle is not null || wiggleInEngine)
-        {
-            WiggleInTheGame(frame, pressed, down, mouse);
-        }
-
         runtime.Device.SetAcceleration(jolt ? ShakeAccelerometer.Jolt : accelerometer.Reading);
     }
 
@@ -100,61 +94,6 @@ public sealed class DieShakePart : LoopPart
         if (offset != Vector2.Zero)
         {
             frame.JoltView(offset * frame.Ui.Scale);
-        }
-    }
-
-    // Scripted shakes jolt this frame; a scripted wiggle takes over the mouse for a while.
-    private bool ScriptedPresses(LoopFrame frame)
-    {
-        var presses = frame.Options.Presses;
-        var shake = false;
-        while (presses is not null && nextPress < presses.Count && presses[nextPress].Frame <= frame.Number)
-        {
-            var press = presses[nextPress++];
-            shake |= press.Control == ScriptedKey;
-            if (press.IsWiggle)
-            {
-                wiggle = (frame.Number, press.WiggleAt);
-            }
-        }
-
-        return shake;
-    }
-
-    // The left button and the pointer in window pixels: the real mouse, or a scripted wiggle shaking
-    // 80 canvas units either side four times a second.
-    private (bool Pressed, bool Down, Vector2 At) Mouse(LoopFrame frame)
-    {
-        if (wiggle is not { } w)
-        {
-            return (Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), frame.Mouse);
-        }
-
-        var step = frame.Number - w.Start;
-        if (step > ScriptedPress.WiggleFrames)
-        {
-            wiggle = null;
-        }
-
-        var swing = MathF.Sin(step * (float)DesktopLoop.FixedStep * 4f * 2f * MathF.PI) * 80f;
-        return (step == 0, step <= ScriptedPress.WiggleFrames, frame.Ui.CanvasToWindow(w.At + new Vector2(swing, 0f)));
-    }
-
-    // A scripted wiggle that missed the die is the game's, as the same mouse gesture would be: it drags the view.
-    private void WiggleInTheGame(LoopFrame frame, bool pressed, bool down, Vector2 mouse)
-    {
-        // The pointer part after this one passes the pointer on; the button is the gesture's own.
-        var input = runtime.Input;
-        frame.MoveMouse(mouse);
-        if (pressed && !frame.MouseTaken)
-        {
-            input.PressPointer();
-            wiggleInEngine = true;
-        }
-        else if (!down && wiggleInEngine)
-        {
-            input.ReleasePointer();
-            wiggleInEngine = false;
         }
     }
 

@@ -1,5 +1,4 @@
 using DiceTrail.Desktop.Platform;
-using Raylib_cs;
 
 namespace DiceTrail.Desktop.Loop.Parts;
 
@@ -24,7 +23,7 @@ public sealed class FramePacingPart : LoopPart
         ArgumentNullException.ThrowIfNull(frame);
         if (frame.Number > 1 && pacer.Observe(frame.MeasuredMilliseconds))
         {
-            Raylib.SetTargetFPS(pacer.RefreshHz);
+            frame.Window.CapFrameRate(pacer.RefreshHz);
             frame.Output($"window: the display does not hold frames to its refresh; capped at {pacer.RefreshHz} frames a second");
         }
     }

@@ -12,39 +12,33 @@ public sealed class FullscreenPart : LoopPart
     /// <summary>The scripted key that stands for F11.</summary>
     public const string ScriptedKey = "f11";
 
+    private readonly LoopWindow window;
     private readonly Action<bool>? changed;
 
+    /// <param name="window">The window to switch.</param>
     /// <param name="startFullscreen">Open fullscreen, as the player last left it.</param>
     /// <param name="changed">Hears the new state after each switch (to keep it in the settings).</param>
-    public FullscreenPart(bool startFullscreen, Action<bool>? changed = null)
+    public FullscreenPart(LoopWindow window, bool startFullscreen, Action<bool>? changed = null)
     {
+        this.window = window ?? throw new ArgumentNullException(nameof(window));
         this.changed = changed;
         if (startFullscreen)
         {
-            Raylib.ToggleBorderlessWindowed();
+            window.ToggleFullscreen();
         }
     }
-
-    /// <summary>True while the window covers the monitor.</summary>
-    public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <inheritdoc/>
     public override void Update(LoopFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var scripted = false;
-        var presses = frame.Options.Presses;
-        for (var i = 0; presses is not null && i < presses.Count; i++)
+        var input = frame.Input;
+        var alt = input.IsKeyDown(KeyboardKey.LeftAlt) || input.IsKeyDown(KeyboardKey.RightAlt);
+        if (input.IsScripted(ScriptedKey) || input.IsKeyPressed(KeyboardKey.F11) || (alt && (input.IsKeyPressed(KeyboardKey.Enter) || input.IsKeyPressed(KeyboardKey.KpEnter))))
         {
-            scripted |= presses[i].Frame == frame.Number && presses[i].Control == ScriptedKey;
-        }
-
-        if (scripted || Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
-        {
-            Raylib.ToggleBorderlessWindowed();
+            window.ToggleFullscreen();
             frame.TakeKeyboard();
-            changed?.Invoke(IsFullscreen);
+            changed?.Invoke(window.IsFullscreen);
         }
     }
 }

@@ -25,20 +25,21 @@ public sealed class GameKeysPart : LoopPart
             return;
         }
 
+        var input = frame.Input;
         for (var seat = 1; seat <= Seat.Count; seat++)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.One + seat - 1) || Raylib.IsKeyPressed(KeyboardKey.Kp1 + seat - 1))
+            if (input.IsKeyPressed(KeyboardKey.One + seat - 1) || input.IsKeyPressed(KeyboardKey.Kp1 + seat - 1))
             {
                 keys.PressRoll(seat);
             }
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        if (input.IsKeyPressed(KeyboardKey.Space) || input.IsKeyPressed(KeyboardKey.Enter) || input.IsKeyPressed(KeyboardKey.KpEnter))
         {
             keys.PressPrimary();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (input.IsKeyPressed(KeyboardKey.Escape))
         {
             keys.PressPause();
         }

@@ -1,7 +1,6 @@
 using DiceTrail.Desktop.Platform;
 using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Input;
-using Raylib_cs;
 
 namespace DiceTrail.Desktop.Loop.Parts;
 
@@ -25,7 +24,7 @@ public sealed class GamepadPart : LoopPart
         var pads = runtime.Input.Gamepads;
         for (var pad = 0; pad < Gamepads.Count; pad++)
         {
-            pads.Set(pad, Read(pad));
+            pads.Set(pad, frame.Input.Gamepad(pad));
         }
 
         // Behind the full-screen advert the engine takes only the presses that close it.
@@ -37,28 +36,6 @@ public sealed class GamepadPart : LoopPart
     {
         runtime.Input.Gamepads.Plugged -= Report;
     }
-
-    private static GamepadState Read(int pad)
-    {
-        if (!Raylib.IsGamepadAvailable(pad))
-        {
-            return GamepadState.Unplugged;
-        }
-
-        var held = GamepadButtons.None;
-        held |= Down(pad, GamepadButton.RightFaceDown, GamepadButtons.South);
-        held |= Down(pad, GamepadButton.RightFaceRight, GamepadButtons.East);
-        held |= Down(pad, GamepadButton.MiddleRight, GamepadButtons.Start);
-        held |= Down(pad, GamepadButton.LeftFaceUp, GamepadButtons.Up);
-        held |= Down(pad, GamepadButton.LeftFaceDown, GamepadButtons.Down);
-        held |= Down(pad, GamepadButton.LeftFaceLeft, GamepadButtons.Left);
-        held |= Down(pad, GamepadButton.LeftFaceRight, GamepadButtons.Right);
-
-        // raylib's stick Y grows downwards.
-        return new GamepadState(true, held, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
-    }
-
-    private static GamepadButtons Down(int pad, GamepadButton button, GamepadButtons flag) => Raylib.IsGamepadButtonDown(pad, button) ? flag : GamepadButtons.None;
 
     private void Report(int pad, bool plugged)
     {

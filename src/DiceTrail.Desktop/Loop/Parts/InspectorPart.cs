@@ -46,20 +46,21 @@ public sealed class InspectorPart : LoopPart
     public override void Update(LoopFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        var now = Raylib.GetTime();
+        var input = frame.Input;
+        var now = input.Seconds;
         if (!started)
         {
             started = true;
             Start(frame, now);
         }
 
-        if (!frame.KeyboardTaken && Raylib.IsKeyPressed(KeyboardKey.F1))
+        if (!frame.KeyboardTaken && input.IsKeyPressed(KeyboardKey.F1))
         {
             editor.IsOpen = !editor.IsOpen;
             frame.TakeKeyboard();
         }
 
-        if (editor.EditMode && !frame.KeyboardTaken && Raylib.IsKeyPressed(KeyboardKey.F4))
+        if (editor.EditMode && !frame.KeyboardTaken && input.IsKeyPressed(KeyboardKey.F4))
         {
             editor.ShowsUi = !editor.ShowsUi;
             frame.TakeKeyboard();
@@ -68,13 +69,13 @@ public sealed class InspectorPart : LoopPart
         var overPanel = false;
         if (editor.IsOpen)
         {
-            overPanel = panel.HandleInput(editor.Inspector, PanelRect(), frame.Mouse, now);
+            overPanel = panel.HandleInput(editor.Inspector, PanelRect(frame.Window), input, now);
             if (overPanel)
             {
                 frame.TakeMouse();
             }
 
-            if (!panel.IsEditing && !frame.KeyboardTaken && Raylib.IsKeyPressed(KeyboardKey.S) && CtrlDown())
+            if (!panel.IsEditing && !frame.KeyboardTaken && input.IsKeyPressed(KeyboardKey.S) && CtrlDown(input))
             {
                 frame.TakeKeyboard();
                 Save(frame, now);
@@ -87,11 +88,11 @@ public sealed class InspectorPart : LoopPart
             }
         }
 
-        if (!overPanel && frame.Scene.Contains(frame.Mouse))
+        if (!overPanel && frame.Scene.Contains(input.Mouse))
         {
             ViewMouse(frame);
         }
-        else if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        else if (input.IsButtonReleased(MouseButton.Left))
         {
             pressedAt = null;
         }
@@ -133,7 +134,7 @@ public sealed class InspectorPart : LoopPart
         var hint = editor.EditMode
             ? "F1 panel  F4 UI  Ctrl+S save  drag orbit  wheel zoom  middle-drag pan"
             : "F1 close  Ctrl+S save  click the view to pick an object";
-        panel.Draw(editor.Inspector, PanelRect(), title, hint, Raylib.GetTime());
+        panel.Draw(editor.Inspector, PanelRect(frame.Window), title, hint, frame.Input.Seconds);
     }
 
     // The engine tells a drag from a click (and sees scripted drags too); while editing, a drag orbits
@@ -155,12 +156,12 @@ public sealed class InspectorPart : LoopPart
         }
     }
 
-    private static bool CtrlDown() => Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+    private static bool CtrlDown(WindowInput input) => input.IsKeyDown(KeyboardKey.LeftControl) || input.IsKeyDown(KeyboardKey.RightControl);
 
-    private static Rectangle PanelRect()
+    private static Rectangle PanelRect(LoopWindow window)
     {
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
+        var width = window.Width;
+        var height = window.Height;
         var layout = PanelLayout.For(width, height);
         return new Rectangle(layout.X, 0f, layout.Width, height);
     }
@@ -193,31 +194,32 @@ public sealed class InspectorPart : LoopPart
 
     private void ViewMouse(LoopFrame frame)
     {
+        var input = frame.Input;
         var view = frame.Scene;
-        var local = frame.Mouse - new Vector2(view.X, view.Y);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        var local = input.Mouse - new Vector2(view.X, view.Y);
+        if (input.IsButtonPressed(MouseButton.Left))
         {
-            pressedAt = frame.Mouse;
+            pressedAt = input.Mouse;
             dragged = false;
         }
 
         // The engine's rule of a drag: a press that moves further than its threshold before the release does not pick.
-        if (pressedAt is { } start && Vector2.Distance(start, frame.Mouse) > frame.Runtime.Input.DragThresholdPixels)
+        if (pressedAt is { } start && Vector2.Distance(start, input.Mouse) > frame.Runtime.Input.DragThresholdPixels)
         {
             dragged = true;
         }
 
         if (editor.FreeCamera is { } free)
         {
-            if (Raylib.IsMouseButtonDown(MouseButton.Middle))
+            if (input.IsButtonDown(MouseButton.Middle))
             {
-                free.Pan(Raylib.GetMouseDelta(), view.Height);
+                free.Pan(input.MouseDelta, view.Height);
             }
 
-            free.Zoom(Raylib.GetMouseWheelMove());
+            free.Zoom(input.Wheel);
         }
 
-        if (!Raylib.IsMouseButtonReleased(MouseButton.Left) || pressedAt is null)
+        if (!input.IsButtonReleased(MouseButton.Left) || pressedAt is null)
         {
             return;
         }

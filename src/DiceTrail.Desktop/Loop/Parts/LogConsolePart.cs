@@ -23,18 +23,14 @@ public sealed class LogConsolePart : LoopPart
     public override void Update(LoopFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        if (!frame.KeyboardTaken && Raylib.IsKeyPressed(KeyboardKey.F2))
+        if (!frame.KeyboardTaken && frame.Input.IsKeyPressed(KeyboardKey.F2))
         {
             console.Visible = !console.Visible;
         }
 
-        var presses = frame.Options.Presses;
-        for (var i = 0; presses is not null && i < presses.Count; i++)
+        if (frame.Input.IsScripted(ScriptedKey))
         {
-            if (presses[i].Frame == frame.Number && presses[i].Control == ScriptedKey)
-            {
-                console.Visible = !console.Visible;
-            }
+            console.Visible = !console.Visible;
         }
     }
 

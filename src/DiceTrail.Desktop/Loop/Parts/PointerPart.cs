@@ -7,13 +7,11 @@ namespace DiceTrail.Desktop.Loop.Parts;
 public sealed class PointerPart : LoopPart
 {
     private readonly PointerInput pointer;
-    private readonly QuickClicks? quickClicks;
 
-    /// <summary>Creates the part for a runtime; it owns <paramref name="quickClicks"/>, when given.</summary>
-    public PointerPart(Runtime runtime, QuickClicks? quickClicks = null)
+    /// <summary>Creates the part for a runtime.</summary>
+    public PointerPart(Runtime runtime)
     {
-        this.quickClicks = quickClicks;
-        pointer = new PointerInput(runtime, quickClicks);
+        pointer = new PointerInput(runtime);
     }
 
     /// <inheritdoc/>
@@ -21,17 +19,6 @@ public sealed class PointerPart : LoopPart
     {
         ArgumentNullException.ThrowIfNull(frame);
         // A taken mouse starts no press in the game, but a press the game holds is still released.
-        pointer.Feed(frame.Scene, frame.Mouse, frame.MouseTaken);
-    }
-
-    /// <inheritdoc/>
-    protected override void Dispose(bool disposing)
-    {
-        if (disposing)
-        {
-            quickClicks?.Dispose();
-        }
-
-        base.Dispose(disposing);
+        pointer.Feed(frame.Scene, frame.Input, frame.MouseTaken);
     }
 }

@@ -30,7 +30,7 @@ public sealed class ScreenshotPart : LoopPart
             Save(path, frame.Output);
         }
 
-        if (!frame.KeyboardTaken && Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (!frame.KeyboardTaken && frame.Input.IsKeyPressed(KeyboardKey.F12))
         {
             var name = $"dicetrail-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png";
             Save(folder is null ? name : Path.Combine(folder, name), frame.Output);

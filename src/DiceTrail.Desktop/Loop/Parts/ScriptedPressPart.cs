@@ -3,13 +3,13 @@ using DiceTrail.Desktop.Cli;
 using DiceTrail.Desktop.Platform;
 using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Input;
-using Raylib_cs;
 
 namespace DiceTrail.Desktop.Loop.Parts;
 
 /// <summary>
-/// The presses given with --press, queued into the engine's input before the engine step of their
-/// frame, so they click in its input step as a player's would. A press that clicked nothing is
+/// The presses given with --press (the frame's scripted presses, <see cref="WindowInput.Scripted"/>),
+/// queued into the engine's input before the engine step of their frame, so they click in its input
+/// step as a player's would. A press that clicked nothing is
 /// reported after that step. A drag presses in the middle of the view, moves over a few frames and
 /// releases; a wheel turn goes into the frame's scroll; a tap presses and releases at a canvas point.
 /// </summary>
@@ -19,7 +19,6 @@ public sealed class ScriptedPressPart : LoopPart
     private readonly KeyboardControls keys;
     private readonly CameraHome home;
     private readonly List<(ScriptedPress Press, QueuedPress? Queued)> waiting = [];
-    private int next;
     private ScriptedDrag? drag;
 
     /// <summary>Creates the part for a runtime.</summary>
@@ -35,10 +34,10 @@ public sealed class ScriptedPressPart : LoopPart
     {
         ArgumentNullException.ThrowIfNull(frame);
         ContinueDrag(frame.Number);
-        var presses = frame.Options.Presses;
-        while (presses is not null && next < presses.Count && presses[next].Frame <= frame.Number)
+        var presses = frame.Input.Scripted;
+        for (var i = 0; i < presses.Count; i++)
         {
-            var press = presses[next++];
+            var press = presses[i];
             if (press.Control == "rotate")
             {
                 PretendDevice.Turn(runtime.Screen);
@@ -53,11 +52,11 @@ public sealed class ScriptedPressPart : LoopPart
             else if (press.IsResize)
             {
                 var (width, height) = press.ResizeTo;
-                Raylib.SetWindowSize(width, height);
+                frame.Window.Resize(width, height);
             }
             else if (press.Control is StatisticsPart.ScriptedKey or LogConsolePart.ScriptedKey or DieShakePart.ScriptedKey or FullscreenPart.ScriptedKey || press.IsWiggle)
             {
-                // The statistics, console, shake and fullscreen parts take their own scripted presses.
+                // The statistics, console, shake and fullscreen parts answer these; a wiggle is the frame's mouse.
             }
             else if (press.IsWheel)
             {

@@ -47,18 +47,14 @@ public sealed class StatisticsPart : LoopPart
     public override void Update(LoopFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        if (!frame.KeyboardTaken && Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (!frame.KeyboardTaken && frame.Input.IsKeyPressed(KeyboardKey.F3))
         {
             Visible = !Visible;
         }
 
-        var presses = frame.Options.Presses;
-        for (var i = 0; presses is not null && i < presses.Count; i++)
+        if (frame.Input.IsScripted(ScriptedKey))
         {
-            if (presses[i].Frame == frame.Number && presses[i].Control == ScriptedKey)
-            {
-                Visible = !Visible;
-            }
+            Visible = !Visible;
         }
     }
 

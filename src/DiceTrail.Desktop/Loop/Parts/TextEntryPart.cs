@@ -28,17 +28,18 @@ public sealed class TextEntryPart : LoopPart
         }
 
         frame.TakeKeyboard();
-        for (var code = Raylib.GetCharPressed(); code > 0; code = Raylib.GetCharPressed())
+        var window = frame.Input;
+        for (var i = 0; i < window.TypedCount; i++)
         {
-            input.TypeText(char.ConvertFromUtf32(code));
+            input.TypeText(char.ConvertFromUtf32(window.Typed(i)));
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        if (window.IsKeyPressed(KeyboardKey.Backspace) || window.IsKeyRepeated(KeyboardKey.Backspace))
         {
             input.TypeText("\b");
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (window.IsKeyPressed(KeyboardKey.Enter) || window.IsKeyPressed(KeyboardKey.KpEnter) || window.IsKeyPressed(KeyboardKey.Escape))
         {
             input.TypeText("\n");
         }

@@ -24,11 +24,12 @@ public sealed class ViewKeysPart : LoopPart
             return;
         }
 
-        var right = Held(KeyboardKey.Right) - Held(KeyboardKey.Left);
-        var up = Held(KeyboardKey.Up) - Held(KeyboardKey.Down);
-        var zoomIn = Math.Sign(Held(KeyboardKey.Equal) + Held(KeyboardKey.KpAdd)) - Math.Sign(Held(KeyboardKey.Minus) + Held(KeyboardKey.KpSubtract));
+        var input = frame.Input;
+        var right = Held(input, KeyboardKey.Right) - Held(input, KeyboardKey.Left);
+        var up = Held(input, KeyboardKey.Up) - Held(input, KeyboardKey.Down);
+        var zoomIn = Math.Sign(Held(input, KeyboardKey.Equal) + Held(input, KeyboardKey.KpAdd)) - Math.Sign(Held(input, KeyboardKey.Minus) + Held(input, KeyboardKey.KpSubtract));
         keys.TurnView(right, up, zoomIn, (float)frame.DeltaSeconds);
     }
 
-    private static int Held(KeyboardKey key) => Raylib.IsKeyDown(key) ? 1 : 0;
+    private static int Held(WindowInput input, KeyboardKey key) => input.IsKeyDown(key) ? 1 : 0;
 }
