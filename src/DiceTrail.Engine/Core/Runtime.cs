@@ -40,7 +40,7 @@ public sealed class Runtime
         }
 
         Random = new RandomSource(Options.Seed);
-        PropRandom = new RandomSource(unchecked((Options.Seed * 7919) + 104729));
+        PropRandom = new RandomSource(PropSeed(Options.Seed));
         Application = new Application(Options.IsPlaying);
         Routines = new RoutineRunner(this);
         Calls = new CallScheduler(this);
@@ -170,6 +170,17 @@ public sealed class Runtime
         {
             ticking = false;
         }
+    }
+
+    /// <summary>
+    /// Starts both random streams over from <paramref name="seed"/>, as a runtime built with that seed
+    /// starts them (<see cref="Options"/> keeps the seed it was built with). For a host that puts a
+    /// runtime back with a <see cref="RuntimeSnapshot"/> and plays it again from another seed.
+    /// </summary>
+    public void Reseed(int seed)
+    {
+        Random.Reseed(seed);
+        PropRandom.Reseed(PropSeed(seed));
     }
 
     /// <summary>Destroys an object with its children and components at the end of the frame.</summary>
@@ -373,6 +384,8 @@ public sealed class Runtime
             ReportFault(fault, component, operation);
         }
     }
+
+    private static int PropSeed(int seed) => unchecked((seed * 7919) + 104729);
 
     private void Register(Component component)
     {
