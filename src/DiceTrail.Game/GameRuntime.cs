@@ -45,6 +45,14 @@ public static class GameRuntime
         return runtime;
     }
 
+    /// <summary>Starts every random stream of a game runtime over from <paramref name="seed"/>, as <see cref="Create"/> starts them.</summary>
+    public static void Reseed(Runtime runtime, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Reseed(seed);
+        GameData.Of(runtime).Reseed(seed);
+    }
+
     /// <summary>
     /// Points the game scene at the chosen board's: the one asked for (an unknown name is an
     /// <see cref="ArgumentException"/> listing the boards), else the one the settings name (an unknown one

@@ -18,7 +18,8 @@ public sealed class GameData
     public GameData(GameSettings settings, int seed)
     {
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
-        ComputerRandom = new RandomSource(seed ^ ComputerStreamSalt);
+        ComputerRandom = new RandomSource(0);
+        Reseed(seed);
     }
 
     /// <summary>Raised after the settings changed, with the new settings (the desktop saves them).</summary>
@@ -57,6 +58,9 @@ public sealed class GameData
 
     /// <summary>Think times of the computer seats; never the dice's source.</summary>
     public RandomSource ComputerRandom { get; }
+
+    /// <summary>Starts the computer's stream over from <paramref name="seed"/>, as game data made with that seed starts it.</summary>
+    public void Reseed(int seed) => ComputerRandom.Reseed(seed ^ ComputerStreamSalt);
 
     /// <summary>The game data of a runtime built by <see cref="GameRuntime"/>.</summary>
     public static GameData Of(Runtime runtime)

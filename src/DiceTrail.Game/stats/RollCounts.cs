@@ -70,6 +70,14 @@ public sealed class RollCounts
         Total += other.Total;
     }
 
+    /// <summary>A tally of its own with the same counts, which later rolls here leave alone.</summary>
+    public RollCounts Copy()
+    {
+        var copy = new RollCounts(Seats);
+        copy.Add(this);
+        return copy;
+    }
+
     /// <summary>The chi-square test of every seat's rolls together against a fair die.</summary>
     public ChiSquareTest FairDieTest()
     {
