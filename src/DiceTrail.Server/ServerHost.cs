@@ -15,18 +15,16 @@ namespace DiceTrail.Server;
 /// <summary>Builds the table server: ASP.NET Core with the SignalR table hub, its tables and the ticker that plays them.</summary>
 public static class ServerHost
 {
-    public const string CertificatePasswordVariable = "DICETRAIL_CERT_PASSWORD";
-
     public static WebApplication Build(ServerOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         var builder = WebApplication.CreateSlimBuilder();
         builder.WebHost.UseUrls(options.Urls);
-        if (options.CertificateFile is { } certificate)
+        if (options.Certificate is { } certificate)
         {
-            var password = Environment.GetEnvironmentVariable(CertificatePasswordVariable);
-            builder.WebHost.ConfigureKestrel(kestrel => kestrel.ConfigureHttpsDefaults(https =>
-                https.ServerCertificate = System.Security.Cryptography.X509Certificates.X509CertificateLoader.LoadPkcs12FromFile(certificate, password)));
+            // The slim builder leaves https out unless asked for.
+            builder.WebHost.UseKestrelHttpsConfiguration();
+            builder.WebHost.ConfigureKestrel(kestrel => kestrel.ConfigureHttpsDefaults(https => https.ServerCertificate = certificate));
         }
 
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
@@ -41,20 +39,32 @@ public static class ServerHost
 
         builder.Services.AddSingleton(services => new TableRegistry(services.GetRequiredService<TableAssets>(), options.Clock, options.Speed, store));
         builder.Services.AddSingleton<TableOutbox>();
-        builder.Services.AddSingleton<TableTicker>();
+        if (store is not null)
+        {
+            builder.Services.AddSingleton(services => new TableRelay(store, options.Clock, services.GetRequiredService<ILogger<TableRelay>>()));
+        }
+
+        builder.Services.AddSingleton(services => new TableRouter(services.GetRequiredService<TableRegistry>(), services.GetService<TableRelay>()));
+        builder.Services.AddSingleton(services => new TableTicker(services.GetRequiredService<TableRegistry>(), services.GetService<TableRelay>()));
         builder.Services.AddHostedService(services => services.GetRequiredService<TableTicker>());
-        builder.Services.AddSignalR(hub =>
+        var signalR = builder.Services.AddSignalR(hub =>
         {
             hub.MaximumReceiveMessageSize = TableProtocol.MaxMessageBytes;
             hub.MaximumParallelInvocationsPerClient = 1;
             hub.EnableDetailedErrors = false;
             hub.AddFilter<GuardFilter>();
         });
+        if (store is not null)
+        {
+            // Every server's groups span the cluster: a table's events reach its players on whichever server they are connected to.
+            signalR.AddStackExchangeRedis(store.Connection.Configuration, redis => redis.Configuration.ChannelPrefix = StackExchange.Redis.RedisChannel.Literal("dicetrail"));
+        }
 
         var app = builder.Build();
 
-        // The outbox listens to the registry from its construction on, before the first table opens.
+        // The outbox listens to the registry, and the router to the other servers, from before the first table opens.
         app.Services.GetRequiredService<TableOutbox>();
+        app.Services.GetRequiredService<TableRouter>();
         app.MapHub<TableHub>(TableProtocol.HubPath);
         app.MapGet("/", () => Results.Text($"DiceTrail table server, protocol {TableProtocol.Version}\n"));
         app.MapGet(ServerStats.Path, (HttpContext http, TableRegistry registry, TableTicker ticker) =>

@@ -11,8 +11,8 @@ public sealed record ServerOptions
     /// <summary>How many times faster than real time every table's match runs.</summary>
     public double Speed { get; init; } = 1;
 
-    /// <summary>A PKCS#12 certificate for HTTPS addresses; its password comes from DICETRAIL_CERT_PASSWORD.</summary>
-    public string? CertificateFile { get; init; }
+    /// <summary>The certificate for https addresses (see <see cref="ServerCertificate.Load"/>); null serves plain http only.</summary>
+    public System.Security.Cryptography.X509Certificates.X509Certificate2? Certificate { get; init; }
 
     /// <summary>Where tables are kept: null in this process only, else "redis://HOST:PORT".</summary>
     public string? Store { get; init; }

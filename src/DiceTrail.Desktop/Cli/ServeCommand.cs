@@ -5,7 +5,7 @@ using Microsoft.Extensions.Hosting;
 namespace DiceTrail.Desktop.Cli;
 
 /// <summary>
-/// `dicetrail serve [--urls URL] [--store memory] [--speed N] [--cert FILE]`: runs a table server until
+/// `dicetrail serve [--urls URL] [--store memory] [--speed N] [--cert FILE [--cert-password-env VAR]]`: runs a table server until
 /// Ctrl+C. Its tables play the game's own match headless; players reach it with --host and --join.
 /// </summary>
 public sealed class ServeCommand
@@ -38,8 +38,15 @@ public sealed class ServeCommand
 
     private readonly Option<string?> cert = new("--cert")
     {
-        Description = "A PKCS#12 (.pfx) certificate for https addresses; its password is read from " + ServerHost.CertificatePasswordVariable + ".",
+        Description = "A PKCS#12 (.pfx) certificate for https addresses; its password is read from the environment (see --cert-password-env), never from the command line.",
         HelpName = "FILE",
+    };
+
+    private readonly Option<string> certPasswordEnv = new("--cert-password-env")
+    {
+        Description = "The environment variable that holds the --cert file's password (none set: a file without a password).",
+        HelpName = "VAR",
+        DefaultValueFactory = _ => ServerCertificate.PasswordVariable,
     };
 
     private readonly Option<string?> storeKey = new("--store-key")
@@ -73,6 +80,7 @@ public sealed class ServeCommand
         Command.Options.Add(store);
         Command.Options.Add(speed);
         Command.Options.Add(cert);
+        Command.Options.Add(certPasswordEnv);
         Command.Options.Add(storeKey);
         Command.Options.Add(assets);
         Command.SetAction(Run);
@@ -89,12 +97,25 @@ public sealed class ServeCommand
             return CommandLineApp.UsageExitCode;
         }
 
-        var certificate = parsed.GetValue(cert) is { } file ? Path.GetFullPath(file, host.CurrentDirectory) : null;
         var listen = parsed.GetValue(urls)!;
-        if (listen.Contains("https:", StringComparison.OrdinalIgnoreCase) && certificate is null)
+        if (listen.Contains("https:", StringComparison.OrdinalIgnoreCase) && parsed.GetValue(cert) is null)
         {
             stderr.WriteLine("dicetrail: --urls has an https address but no --cert was given");
             return CommandLineApp.UsageExitCode;
+        }
+
+        System.Security.Cryptography.X509Certificates.X509Certificate2? certificate = null;
+        if (parsed.GetValue(cert) is { } file)
+        {
+            try
+            {
+                certificate = ServerCertificate.Load(Path.GetFullPath(file, host.CurrentDirectory), Environment.GetEnvironmentVariable(parsed.GetValue(certPasswordEnv)!));
+            }
+            catch (InvalidOperationException error)
+            {
+                stderr.WriteLine("dicetrail: " + error.Message);
+                return CommandLineApp.UsageExitCode;
+            }
         }
 
         var kept = parsed.GetValue(store);
@@ -123,7 +144,7 @@ public sealed class ServeCommand
                 AssetsRoot = assetsRoot,
                 Urls = listen,
                 Speed = parsed.GetValue(speed),
-                CertificateFile = certificate,
+                Certificate = certificate,
                 Store = kept == "memory" ? null : kept,
                 StoreKey = key,
             });

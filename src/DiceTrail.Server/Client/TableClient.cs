@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
 using DiceTrail.Server.Protocol;
 using Microsoft.AspNetCore.SignalR.Client;
 
@@ -11,11 +13,32 @@ public sealed class TableClient : IAsyncDisposable
 {
     private readonly HubConnection connection;
 
-    public TableClient(Uri server)
+    /// <param name="trustedCertificate">
+    /// For an https server whose certificate no authority vouches for (one made for a LAN): this exact
+    /// certificate is trusted, and no other; null leaves it to the system's trusted authorities.
+    /// </param>
+    public TableClient(Uri server, X509Certificate2? trustedCertificate = null)
     {
         ArgumentNullException.ThrowIfNull(server);
         connection = new HubConnectionBuilder()
-            .WithUrl(new Uri(server, TableProtocol.HubPath))
+            .WithUrl(new Uri(server, TableProtocol.HubPath), http =>
+            {
+                if (trustedCertificate is not null)
+                {
+                    var pinned = trustedCertificate.GetCertHash(HashAlgorithmName.SHA256);
+                    bool Trusted(X509Certificate? presented) => presented is not null && CryptographicOperations.FixedTimeEquals(presented.GetCertHash(HashAlgorithmName.SHA256), pinned);
+                    http.HttpMessageHandlerFactory = handler =>
+                    {
+                        if (handler is HttpClientHandler client)
+                        {
+                            client.ServerCertificateCustomValidationCallback = (_, presented, _, _) => Trusted(presented);
+                        }
+
+                        return handler;
+                    };
+                    http.WebSocketConfiguration = socket => socket.RemoteCertificateValidationCallback = (_, presented, _, _) => Trusted(presented);
+                }
+            })
             .WithAutomaticReconnect()
             .Build();
         connection.On<TableEvent>(TableProtocol.EventCall, e => EventReceived?.Invoke(e));

@@ -11,7 +11,8 @@ namespace DiceTrail.Server.Hubs;
 /// <summary>
 /// Sends each table's events and seat lists to the connections at that table, one table's messages
 /// strictly in the order they were made (one queue and one sender a table), so no client sees events
-/// out of order however many threads play tables.
+/// out of order however many threads play tables. With a Redis backplane a group spans every server, so
+/// a table's events reach its players on the other servers too, in the same order.
 /// </summary>
 public sealed class TableOutbox
 {
@@ -24,6 +25,19 @@ public sealed class TableOutbox
         this.hub = hub;
         registry.Published += (table, e) => Post(table, TableProtocol.EventCall, e);
         registry.SeatsChanged += table => Post(table, TableProtocol.SeatsCall, table.SeatViews());
+        registry.Started += table => Post(table, TableProtocol.StartedCall, table.View());
+
+        // The server that stopped may not have sent its last events: the log once more (a client skips what it has heard), then the seats.
+        registry.TakenOver += table =>
+        {
+            var view = table.View();
+            foreach (var e in view.Events)
+            {
+                Post(table, TableProtocol.EventCall, e);
+            }
+
+            Post(table, TableProtocol.SeatsCall, view.Seats);
+        };
     }
 
     /// <summary>The SignalR group of a table's connections: named after a hash of its code, so the code never leaves the process (a Redis channel name would carry it).</summary>

@@ -3,8 +3,8 @@ using Microsoft.Extensions.Hosting;
 
 namespace DiceTrail.Server.Hubs;
 
-/// <summary>Plays every table of this server forward in real time, a few dozen times a second.</summary>
-public sealed class TableTicker(TableRegistry registry) : BackgroundService
+/// <summary>Plays every table of this server forward in real time, a few dozen times a second; on stopping, hands its tables to the other servers.</summary>
+public sealed class TableTicker(TableRegistry registry, TableRelay? relay = null) : BackgroundService
 {
     public static readonly TimeSpan Period = TimeSpan.FromMilliseconds(20);
 
@@ -12,6 +12,13 @@ public sealed class TableTicker(TableRegistry registry) : BackgroundService
 
     /// <summary>The longest pass over all tables since the last call, in milliseconds; a pass longer than <see cref="Period"/> falls behind real time.</summary>
     public double TakeSlowestMilliseconds() => TimeSpan.FromTicks(Interlocked.Exchange(ref slowestTicks, 0)).TotalMilliseconds;
+
+    public override async Task StopAsync(CancellationToken cancellationToken)
+    {
+        await base.StopAsync(cancellationToken).ConfigureAwait(false);
+        relay?.Stop();
+        registry.LetGoAll();
+    }
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {

@@ -38,6 +38,8 @@ public sealed class RedisTableStore : ITableStore, IDisposable
 
     public ConnectionMultiplexer Connection => redis;
 
+    public string ServerId => serverId;
+
     public void Save(TableRecord record)
     {
         ArgumentNullException.ThrowIfNull(record);
@@ -63,6 +65,16 @@ public sealed class RedisTableStore : ITableStore, IDisposable
         return holder == serverId && db.StringSet(lease, serverId, LeaseTime, When.Exists);
     }
 
+    public async Task<string?> HolderAsync(string code)
+    {
+        var holder = await db.StringGetAsync(LeaseKey(code)).ConfigureAwait(false);
+        return holder.IsNull ? null : holder.ToString();
+    }
+
+    public void Beat() => db.StringSet(BeatKey(serverId), 1, LeaseTime);
+
+    public bool IsAlive(string serverId) => db.KeyExists(BeatKey(serverId));
+
     public void Release(string code)
     {
         var lease = LeaseKey(code);
@@ -80,8 +92,12 @@ public sealed class RedisTableStore : ITableStore, IDisposable
 
     private static RedisKey LeaseKey(string code) => "dicetrail:lease:" + Name(code);
 
-    private byte[] Seal(byte[] plain)
+    private static RedisKey BeatKey(string serverId) => "dicetrail:server:" + serverId;
+
+    /// <summary>Seals bytes under the store key: whoever reads or writes Redis without the key can neither read nor forge them.</summary>
+    public byte[] Seal(byte[] plain)
     {
+        ArgumentNullException.ThrowIfNull(plain);
         var sealedBytes = new byte[12 + 16 + plain.Length];
         var nonce = sealedBytes.AsSpan(0, 12);
         RandomNumberGenerator.Fill(nonce);
@@ -90,8 +106,10 @@ public sealed class RedisTableStore : ITableStore, IDisposable
         return sealedBytes;
     }
 
-    private byte[] Open(byte[] sealedBytes)
+    /// <summary>The bytes <see cref="Seal"/> sealed; a <see cref="CryptographicException"/> for anything sealed under another key or changed.</summary>
+    public byte[] Open(byte[] sealedBytes)
     {
+        ArgumentNullException.ThrowIfNull(sealedBytes);
         if (sealedBytes.Length < 28)
         {
             throw new CryptographicException("A stored table is too short to be one of ours.");

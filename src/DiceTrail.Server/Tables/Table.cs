@@ -53,6 +53,9 @@ public sealed class Table
     /// <summary>Raised under the table's lock when a seat's name or holder changed.</summary>
     public event Action<Table>? SeatsChanged;
 
+    /// <summary>Raised under the table's lock when the host started the match.</summary>
+    public event Action<Table>? MatchStarted;
+
     public string Code { get; }
 
     /// <summary>SHA-256 of the secret, hex, published from the start.</summary>
@@ -160,6 +163,7 @@ public sealed class Table
             origin = clock.GetUtcNow();
             played = 0;
             SeatsChanged?.Invoke(this);
+            MatchStarted?.Invoke(this);
             return Reply.Accepted;
         }
     }
@@ -231,7 +235,7 @@ public sealed class Table
             var kept = new SeatRecord[seats.Length];
             for (var i = 0; i < seats.Length; i++)
             {
-                kept[i] = new SeatRecord(seats[i].Name, seats[i].TokenHash);
+                kept[i] = new SeatRecord(seats[i].Name, seats[i].TokenHash, seats[i].ConnectionId);
             }
 
             return new TableRecord(Code, secret, Speed, match is not null || over, kept, [.. events]);
@@ -239,10 +243,11 @@ public sealed class Table
     }
 
     /// <summary>
-    /// A table from the store, played on from where its log ends: its match is replayed roll by roll,
-    /// and its players, all away now, have their seats held for them as after a dropped connection.
+    /// A table from the store, played on from where its log ends: its match is replayed roll by roll.
+    /// A player whose connection <paramref name="servedHere"/> keeps the seat; the others are away now,
+    /// their seats held for them as after a dropped connection.
     /// </summary>
-    public static Table Restore(TableAssets assets, TimeProvider clock, TableRecord record)
+    public static Table Restore(TableAssets assets, TimeProvider clock, TableRecord record, Func<string, bool>? servedHere = null)
     {
         ArgumentNullException.ThrowIfNull(assets);
         ArgumentNullException.ThrowIfNull(clock);
@@ -251,9 +256,17 @@ public sealed class Table
         var now = clock.GetUtcNow();
         for (var i = 0; i < table.seats.Length && i < record.Seats.Length; i++)
         {
-            table.seats[i].Name = record.Seats[i].Name;
-            table.seats[i].TokenHash = record.Seats[i].TokenHash;
-            table.seats[i].DroppedAt = record.Seats[i].TokenHash is null ? null : now;
+            var kept = record.Seats[i];
+            table.seats[i].Name = kept.Name;
+            table.seats[i].TokenHash = kept.TokenHash;
+            if (kept.TokenHash is not null && kept.ConnectionId is { } connection && servedHere?.Invoke(connection) == true)
+            {
+                table.seats[i].ConnectionId = connection;
+            }
+            else
+            {
+                table.seats[i].DroppedAt = kept.TokenHash is null ? null : now;
+            }
         }
 
         table.events.AddRange(record.Events);

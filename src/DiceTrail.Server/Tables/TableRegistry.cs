@@ -4,7 +4,12 @@ using DiceTrail.Server.Store;
 
 namespace DiceTrail.Server.Tables;
 
-/// <summary>The tables this server plays, by join code; it hands every table's events and seat changes to its listeners.</summary>
+/// <summary>
+/// The tables this server plays, by join code; it hands every table's events and seat changes to its
+/// listeners. With a shared store it also keeps which of its connections sit at other servers' tables
+/// (to take those tables over when their server stops) and which of its seats are held through other
+/// servers (to free them when that server stops).
+/// </summary>
 public sealed class TableRegistry
 {
     private readonly ConcurrentDictionary<string, Table> tables = new(StringComparer.Ordinal);
@@ -15,7 +20,10 @@ public sealed class TableRegistry
     private static readonly TimeSpan RenewEvery = TimeSpan.FromSeconds(2);
 
     private readonly ITableStore? store;
+    private readonly ConcurrentDictionary<string, string> visitors = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, (string Server, string Code)> seatedFrom = new(StringComparer.Ordinal);
     private DateTimeOffset renewed;
+    private volatile bool lettingGo;
 
     /// <param name="store">Where tables outlive this process and are shared with other servers; null keeps them in memory only.</param>
     public TableRegistry(TableAssets assets, TimeProvider clock, double speed, ITableStore? store = null)
@@ -33,10 +41,18 @@ public sealed class TableRegistry
     /// <summary>Raised under the table's lock when a table's seats changed.</summary>
     public event Action<Table>? SeatsChanged;
 
+    /// <summary>Raised under the table's lock when a table's host started its match.</summary>
+    public event Action<Table>? Started;
+
+    /// <summary>Raised when this server took over a table another server played; its players may have missed the last events.</summary>
+    public event Action<Table>? TakenOver;
+
     public double Speed { get; }
 
     /// <summary>How long a finished table stays for its players to read, before it is let go.</summary>
     public static readonly TimeSpan KeepFinished = TimeSpan.FromMinutes(10);
+
+    public const string Stopping = "this server is stopping: connect to another";
 
     public int Count => tables.Count;
 
@@ -65,32 +81,80 @@ public sealed class TableRegistry
     public Table? Find(string? code) => Secrets.NormalizeCode(code) is { } key && tables.TryGetValue(key, out var table) ? table : null;
 
     /// <summary>
-    /// The table with this code: this server's, or one from the store that no other server plays now
-    /// (its server stopped), taken over here. Null with the reason when there is none to be had.
+    /// Takes over a table from the store that no server plays now (its server stopped). Its players whose
+    /// connections this server serves keep their seats. Null with the reason when there is none to be had.
     /// </summary>
-    public Table? FindOrTakeOver(string? code, out string? refusal)
+    public Table? TakeOver(string code, out string? refusal)
     {
-        refusal = null;
-        if (Find(code) is { } local)
-        {
-            return local;
-        }
-
         refusal = "no table has that join code";
-        if (store is null || Secrets.NormalizeCode(code) is not { } key || store.Load(key) is not { } record)
+        if (store is null)
         {
-            return null;
-        }
-
-        if (!store.TryHold(key))
-        {
-            refusal = "another server plays that table now; if it stopped, try again in a few seconds";
             return null;
         }
 
         lock (tables)
         {
-            return Find(key) ?? Add(Table.Restore(assets, clock, record));
+            if (Find(code) is { } local)
+            {
+                return local;
+            }
+
+            if (lettingGo)
+            {
+                refusal = Stopping;
+                return null;
+            }
+
+            if (!store.TryHold(code))
+            {
+                refusal = "another server plays that table now; if it stopped, try again in a few seconds";
+                return null;
+            }
+
+            if (store.Load(code) is not { } record)
+            {
+                store.Release(code);
+                return null;
+            }
+
+            var table = Add(Table.Restore(assets, clock, record, connection => visitors.TryGetValue(connection, out var at) && at == code));
+            foreach (var seat in record.Seats)
+            {
+                if (seat.ConnectionId is { } connection && table.SeatOf(connection) > 0)
+                {
+                    visitors.TryRemove(connection, out _);
+                }
+            }
+
+            TakenOver?.Invoke(table);
+            return table;
+        }
+    }
+
+    /// <summary>A connection of this server took a seat at a table another server plays.</summary>
+    public void Visit(string connectionId, string code) => visitors[connectionId] = code;
+
+    /// <summary>A connection of another server took a seat at a table of this one.</summary>
+    public void SeatedFrom(string connectionId, string serverId, string code) => seatedFrom[connectionId] = (serverId, code);
+
+    /// <summary>The connection left its table (it dropped, or sat down elsewhere).</summary>
+    public void Leave(string connectionId)
+    {
+        visitors.TryRemove(connectionId, out _);
+        seatedFrom.TryRemove(connectionId, out _);
+    }
+
+    /// <summary>This server stops: it lets go of every table at once, so the other servers take them over without waiting for the leases to lapse.</summary>
+    public void LetGoAll()
+    {
+        lettingGo = true;
+        foreach (var code in tables.Keys)
+        {
+            // Out of the registry first: a table this server no longer plays must never be written again from here.
+            if (tables.TryRemove(code, out _))
+            {
+                store?.Release(code);
+            }
         }
     }
 
@@ -98,17 +162,27 @@ public sealed class TableRegistry
     {
         table.Published += (t, e) =>
         {
-            store?.Save(t.ToRecord());
+            Keep(t);
             Published?.Invoke(t, e);
         };
         table.SeatsChanged += t =>
         {
-            store?.Save(t.ToRecord());
+            Keep(t);
             SeatsChanged?.Invoke(t);
         };
+        table.MatchStarted += t => Started?.Invoke(t);
         tables[table.Code] = table;
         store?.Save(table.ToRecord());
         return table;
+    }
+
+    // Only a table this server still plays is written: one it let go of may be another server's by now.
+    private void Keep(Table table)
+    {
+        if (store is not null && tables.TryGetValue(table.Code, out var held) && held == table)
+        {
+            store.Save(table.ToRecord());
+        }
     }
 
     /// <summary>Plays every table up to now, and lets go of tables finished long ago.</summary>
@@ -119,6 +193,8 @@ public sealed class TableRegistry
         if (renew)
         {
             renewed = now;
+            store!.Beat();
+            CheckOtherServers();
         }
 
         foreach (var (code, table) in tables)
@@ -135,6 +211,28 @@ public sealed class TableRegistry
             {
                 tables.TryRemove(code, out _);
                 store?.Release(code);
+            }
+        }
+    }
+
+    // Seats held through a server that stopped beating are dropped, as if their connections had; tables
+    // this server's connections sit at whose server let them go are taken over here.
+    private void CheckOtherServers()
+    {
+        foreach (var (connection, (server, code)) in seatedFrom)
+        {
+            if (!store!.IsAlive(server))
+            {
+                seatedFrom.TryRemove(connection, out _);
+                Find(code)?.Drop(connection);
+            }
+        }
+
+        foreach (var code in visitors.Values.Distinct(StringComparer.Ordinal).ToList())
+        {
+            if (Find(code) is null)
+            {
+                TakeOver(code, out _);
             }
         }
     }

@@ -22,12 +22,14 @@ internal sealed class RunningServer : IAsyncDisposable
 
     public IServiceProvider Services => app.Services;
 
-    public static async Task<RunningServer> StartAsync(double speed = 40, TimeProvider? clock = null, string? store = null, byte[]? storeKey = null)
+    /// <param name="certificate">Serves https with it, else plain http.</param>
+    public static async Task<RunningServer> StartAsync(double speed = 40, TimeProvider? clock = null, string? store = null, byte[]? storeKey = null, System.Security.Cryptography.X509Certificates.X509Certificate2? certificate = null)
     {
         var app = ServerHost.Build(new ServerOptions
         {
             AssetsRoot = Repo.Assets,
-            Urls = "http://127.0.0.1:0",
+            Urls = certificate is null ? "http://127.0.0.1:0" : "https://127.0.0.1:0",
+            Certificate = certificate,
             Speed = speed,
             Clock = clock ?? TimeProvider.System,
             Store = store,

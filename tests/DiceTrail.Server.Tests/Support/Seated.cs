@@ -9,11 +9,20 @@ internal sealed class Seated : IAsyncDisposable
 {
     private readonly TaskCompletionSource<TableEvent> over = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+    private long lastSeq;
+
     private Seated(TableClient client)
     {
         Client = client;
         client.EventReceived += e =>
         {
+            // A server taking the table over sends its log again: what was heard already is skipped, as the window does.
+            if (e.Seq <= Interlocked.Read(ref lastSeq))
+            {
+                return;
+            }
+
+            Interlocked.Exchange(ref lastSeq, e.Seq);
             Events.Enqueue(e);
             if (e.Kind == TableEventKind.Turn && e.Seat == Seat && AutoPress)
             {
@@ -38,17 +47,17 @@ internal sealed class Seated : IAsyncDisposable
 
     public ConcurrentQueue<TableEvent> Events { get; } = new();
 
-    public static async Task<Seated> HostAsync(Uri server, string name = "Host")
+    public static async Task<Seated> HostAsync(Uri server, string name = "Host", System.Security.Cryptography.X509Certificates.X509Certificate2? trusted = null)
     {
-        var seated = new Seated(new TableClient(server));
+        var seated = new Seated(new TableClient(server, trusted));
         await seated.Client.ConnectAsync();
         seated.Reply = await seated.Client.HostAsync(name);
         return seated;
     }
 
-    public static async Task<Seated> JoinAsync(Uri server, string code, string name = "Guest")
+    public static async Task<Seated> JoinAsync(Uri server, string code, string name = "Guest", System.Security.Cryptography.X509Certificates.X509Certificate2? trusted = null)
     {
-        var seated = new Seated(new TableClient(server));
+        var seated = new Seated(new TableClient(server, trusted));
         await seated.Client.ConnectAsync();
         seated.Reply = await seated.Client.JoinAsync(code, name);
         return seated;

@@ -1,0 +1,10 @@
+using DiceTrail.Server.Protocol;
+
+namespace DiceTrail.Server.Hubs;
+
+/// <summary>
+/// A call one server hands over Redis to the server that plays the table (<see cref="From"/> is the
+/// caller's server id, <see cref="SentAt"/> its clock in ticks), or the answer to the call with the same
+/// <see cref="Id"/>, carrying the table's own reply.
+/// </summary>
+public sealed record RelayMessage(string Id, string From, RelayMethod Method, string Code, string ConnectionId, string? Argument, long SentAt, JoinReply? Join = null, Reply? Reply = null);

@@ -1,0 +1,14 @@
+namespace DiceTrail.Server.Hubs;
+
+/// <summary>What a server asks the server that plays a table, on behalf of a connection of its own.</summary>
+public enum RelayMethod
+{
+    Join,
+    Rejoin,
+    Start,
+    Press,
+    Drop,
+
+    /// <summary>Not a call: the answer to one.</summary>
+    Answer,
+}
