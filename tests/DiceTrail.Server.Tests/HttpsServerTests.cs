@@ -18,7 +18,7 @@ public sealed class HttpsServerTests : IDisposable
         var file = Path.Combine(folder, "server.pfx");
         using (var made = SelfSigned("127.0.0.1"))
         {
-            await File.WriteAllBytesAsync(file, made.Export(X509ContentType.Pkcs12, password));
+            await File.WriteAllBytesAsync(file, made.Export(X509ContentType.Pkcs12, password), TestContext.Current.CancellationToken);
         }
 
         using var certificate = ServerCertificate.Load(file, password);
@@ -46,7 +46,7 @@ public sealed class HttpsServerTests : IDisposable
         using var other = SelfSigned("127.0.0.1");
         await using var client = new TableClient(server.Address, trusting == "another self-signed certificate" ? X509CertificateLoader.LoadCertificate(other.RawData) : null);
 
-        var refused = await Assert.ThrowsAnyAsync<HttpRequestException>(() => client.ConnectAsync());
+        var refused = await Assert.ThrowsAnyAsync<HttpRequestException>(() => client.ConnectAsync(TestContext.Current.CancellationToken));
 
         Assert.IsType<System.Security.Authentication.AuthenticationException>(refused.InnerException);
     }
@@ -68,15 +68,15 @@ public sealed class HttpsServerTests : IDisposable
         switch (fault)
         {
             case "wrong password":
-                await File.WriteAllBytesAsync(file, made.Export(X509ContentType.Pkcs12, "right"));
+                await File.WriteAllBytesAsync(file, made.Export(X509ContentType.Pkcs12, "right"), TestContext.Current.CancellationToken);
                 break;
             case "not a certificate":
-                await File.WriteAllTextAsync(file, "-----BEGIN NOTHING-----");
+                await File.WriteAllTextAsync(file, "-----BEGIN NOTHING-----", TestContext.Current.CancellationToken);
                 break;
             case "no private key":
                 using (var publicOnly = X509CertificateLoader.LoadCertificate(made.RawData))
                 {
-                    await File.WriteAllBytesAsync(file, publicOnly.Export(X509ContentType.Pkcs12, "wrong"));
+                    await File.WriteAllBytesAsync(file, publicOnly.Export(X509ContentType.Pkcs12, "wrong"), TestContext.Current.CancellationToken);
                 }
 
                 break;

@@ -67,7 +67,7 @@ public sealed class ServerClusterTests(AssetsFixture fixture) : IClassFixture<As
         for (var waited = 0; guest.Events.Count(e => e.Kind == TableEventKind.Roll) < 8; waited++)
         {
             Assert.True(waited < 1500, "the player on the second server heard no rolls of the first server's table");
-            await Task.Delay(20);
+            await Task.Delay(20, TestContext.Current.CancellationToken);
         }
 
         await first.DisposeAsync();
@@ -76,7 +76,7 @@ public sealed class ServerClusterTests(AssetsFixture fixture) : IClassFixture<As
         await using var back = new TableClient(second.Address);
         var heard = new System.Collections.Concurrent.ConcurrentDictionary<long, TableEvent>();
         back.EventReceived += e => heard[e.Seq] = e;
-        await back.ConnectAsync();
+        await back.ConnectAsync(TestContext.Current.CancellationToken);
         var again = await back.RejoinAsync(code, host.Reply.Token!);
         Assert.True(again.Ok, again.Refusal);
         Assert.Equal(1, again.Seat);
@@ -91,7 +91,7 @@ public sealed class ServerClusterTests(AssetsFixture fixture) : IClassFixture<As
         {
             await PressIfMyTurn(back, 1, heard.Values);
             await PressIfMyTurn(guest.Client, guest.Seat, guest.Events);
-            await Task.WhenAny(over, Task.Delay(700));
+            await Task.WhenAny(over, Task.Delay(700, TestContext.Current.CancellationToken));
         }
 
         await over;
@@ -100,7 +100,7 @@ public sealed class ServerClusterTests(AssetsFixture fixture) : IClassFixture<As
         Assert.Equal(Enumerable.Range(1, log.Count).Select(i => (long)i), log.Select(e => e.Seq));
         for (var wait = 0; wait < 50 && heard.Count < log.Count; wait++)
         {
-            await Task.Delay(100);
+            await Task.Delay(100, TestContext.Current.CancellationToken);
         }
 
         Assert.Equal(EventText.Of(log), EventText.Of(heard.OrderBy(pair => pair.Key).Select(pair => pair.Value)));
