@@ -31,7 +31,7 @@ internal static class CameraRig
         var target = board.Add(new SceneNode("CameraTarget"));
         var distance = cameraPosition.Length();
         camera
-            .With("mouseorbit", new JsonObject
+            .With(nameof(mouseorbit), new JsonObject
             {
                 ["target"] = target.Ref,
                 ["distance"] = Json.Number(distance),
@@ -42,8 +42,8 @@ internal static class CameraRig
                 ["distanceMin"] = Json.Number(distance * 0.75f),
                 ["distanceMax"] = Json.Number(distance * 1.3f),
             })
-            .With("zoom")
-            .With("EnableDepthBuffer");
+            .With(nameof(zoom))
+            .With(nameof(EnableDepthBuffer));
 
         AddTokens(layout, board);
         AddPanel(camera, match);
@@ -57,14 +57,14 @@ internal static class CameraRig
             // In the board's corner by the seat's start, clear of its START mark and of the piece.
             var at = layout.ToWorld(seat, BoardFile.Point(layout.Places.Token));
             var token = tokens.Add(new SceneNode("Token" + seat.Name).At(at)
-                .With("BoxCollider", new JsonObject { ["size"] = Json.Vector(new(1.1f, 0.6f, 1.1f)) })
-                .With("rotate"));
+                .With(nameof(BoxCollider), new JsonObject { ["size"] = Json.Vector(new(1.1f, 0.6f, 1.1f)) })
+                .With(nameof(rotate)));
             token.Add(new SceneNode("Coin").Scaled(1f, 0.18f, 1f)
-                .With("MeshRenderer", new JsonObject { ["mesh"] = "cylinder", ["color"] = "#e8c35a" }));
+                .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Cylinder, ["color"] = "#e8c35a" }));
             token.Add(new SceneNode("Face").At(0f, 0.1f, 0f).Scaled(0.66f, 0.03f, 0.66f)
-                .With("MeshRenderer", new JsonObject { ["mesh"] = "cylinder", ["color"] = seat.Color }));
+                .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Cylinder, ["color"] = seat.Color }));
             token.Add(new SceneNode("Back").At(0f, -0.1f, 0f).Scaled(0.66f, 0.03f, 0.66f)
-                .With("MeshRenderer", new JsonObject { ["mesh"] = "cylinder", ["color"] = "#fbfbf6" }));
+                .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Cylinder, ["color"] = "#fbfbf6" }));
         }
     }
 
@@ -77,27 +77,27 @@ internal static class CameraRig
         // The button carries the panel's toggle, so its click is bound to its own object.
         var toggle = new JsonObject { ["target"] = $"@{match.Path}/Camera#CameraPanel", ["method"] = "Toggle" };
         match.Add(Ui.Button("Camera", Ui.Rect(0.5f, 0f, 0f, buttonTop, GameScene.PauseSize, GameScene.PauseSize), "#14202c", "VIEW", 36f, Json.Listeners(toggle)))
-            .With("CameraPanel", new JsonObject
+            .With(nameof(CameraPanel), new JsonObject
             {
                 ["panel"] = panel.Ref,
                 ["fieldOfView"] = $"{panel.Ref}/Fov#Slider",
-                ["view"] = camera.RefTo("zoom"),
+                ["view"] = camera.RefTo(nameof(zoom)),
             });
 
         panel.Add(Ui.Text("Title", Ui.Rect(0.5f, 0f, 0f, 22f, PanelWidth - 60f, 70f), "Field of view", 48f, "#ffffff", bold: true));
         panel.Add(Ui.Text("Narrow", Ui.Rect(0f, 0f, 24f, 112f, 80f, 60f), "30", 38f, "#d8dee6"));
         panel.Add(Ui.Text("Wide", Ui.Rect(1f, 0f, -24f, 112f, 80f, 60f), "70", 38f, "#d8dee6"));
         panel.Add(new SceneNode("Fov") { Layer = Layers.UI }
-            .With("UiRect", Ui.Rect(0.5f, 0f, 0f, 116f, PanelWidth - 240f, 52f))
-            .With("Slider", new JsonObject
+            .With(nameof(UiRect), Ui.Rect(0.5f, 0f, 0f, 116f, PanelWidth - 240f, 52f))
+            .With(nameof(Slider), new JsonObject
             {
                 ["minValue"] = Json.Number(NarrowestView),
                 ["maxValue"] = Json.Number(WidestView),
                 ["value"] = Json.Number(StartFieldOfView),
                 ["fillColor"] = "#e8c35a",
                 ["backgroundColor"] = "#3a4a5a",
-                ["onValueChanged"] = Json.Listeners(Json.Listener(camera, "zoom", "Adjustfov")),
+                ["onValueChanged"] = Json.Listeners(Json.Listener(camera, nameof(zoom), nameof(zoom.Adjustfov))),
             }));
-        panel.Add(Ui.Button("Recentre", Ui.Rect(0.5f, 0f, 0f, 206f, 360f, 96f), "#3578d4", "RECENTRE", 44f, Json.Listeners(Json.Listener(camera, "mouseorbit", "ResetView"))));
+        panel.Add(Ui.Button("Recentre", Ui.Rect(0.5f, 0f, 0f, 206f, 360f, 96f), "#3578d4", "RECENTRE", 44f, Json.Listeners(Json.Listener(camera, nameof(mouseorbit), nameof(mouseorbit.ResetView)))));
     }
 }

@@ -42,7 +42,7 @@ internal static class DiceProps
     {
         var die = board.Add(new SceneNode("Die").At(0f, 2.2f, 0f).Hidden());
         var body = die.Add(Body(1.5f, 0.105f));
-        die.With("DieTumble", new JsonObject
+        die.With(nameof(DieTumble), new JsonObject
         {
             ["body"] = body.Ref,
             ["seconds"] = Json.Number(0.85f),
@@ -50,7 +50,7 @@ internal static class DiceProps
             ["hop"] = Json.Number(0.9f),
             ["lift"] = Json.Number(0.5f),
         });
-        die.With("playdiceanimation");
+        die.With(nameof(playdiceanimation));
         return die;
     }
 
@@ -60,17 +60,17 @@ internal static class DiceProps
     /// </summary>
     public static SceneNode RollBadge(SceneNode button, Seat seat)
     {
-        var rect = button.FieldsOf("UiRect").DeepClone().AsObject();
+        var rect = button.FieldsOf(nameof(UiRect)).DeepClone().AsObject();
         var badge = button.Parent!.Add(Ui.Panel("Rolled" + seat.Name, rect, DieWhite, cornerRadius: 40f, blocksClicks: false).Hidden());
-        var face = badge.Add(new SceneNode("Face") { Layer = Layers.UI }.With("UiRect", Ui.Stretch()));
+        var face = badge.Add(new SceneNode("Face") { Layer = Layers.UI }.With(nameof(UiRect), Ui.Stretch()));
 
         // Labels turn about their own centres only, so a top seat's badge mirrors where each label sits and turns each one.
         var top = GameScene.FacesTop(seat);
         // The caption keeps to the left and the number to the right, so the widest number stays clear of the word.
         var caption = face.Add(Ui.Text("Caption", Ui.HalfTurnedIf(top, Ui.Rect(0f, 0.5f, 28f, 0f, 180f, 120f)), "ROLLED", 40f, "#5a6470", bold: true));
-        caption.FieldsOf("Label")["alignment"] = "Left";
+        caption.FieldsOf(nameof(Label))["alignment"] = "Left";
         var number = face.Add(Ui.Text("Number", Ui.HalfTurnedIf(top, Ui.Rect(1f, 0.5f, -46f, 6f, 220f, 236f)), "", 220f, seat.Color, bold: true));
-        number.FieldsOf("Label")["alignment"] = "Right";
+        number.FieldsOf(nameof(Label))["alignment"] = "Right";
         if (top)
         {
             caption.Turned(0f, 0f, 180f);
@@ -84,13 +84,13 @@ internal static class DiceProps
     public static void Attach(SceneNode board, SceneNode manager, IReadOnlyList<SceneNode> rollButtons, SceneNode gameOver)
     {
         var matchDie = board.Children.First(c => c.Name == "Die");
-        matchDie.With("MatchDieFace", new JsonObject { ["match"] = manager.RefTo("GameManagerScript"), ["tumble"] = matchDie.RefTo("DieTumble") });
+        matchDie.With(nameof(MatchDieFace), new JsonObject { ["match"] = manager.RefTo(nameof(GameManagerScript)), ["tumble"] = matchDie.RefTo(nameof(DieTumble)) });
 
-        var buttons = new JsonArray([.. rollButtons.Select(b => (JsonNode)b.RefTo("Button"))]);
+        var buttons = new JsonArray([.. rollButtons.Select(b => (JsonNode)b.RefTo(nameof(Button)))]);
         for (var i = 0; i < rollButtons.Count; i++)
         {
             var badge = rollButtons[i].Parent!.Children.First(c => c.Name == "Rolled" + Board.Seats[i].Name);
-            rollButtons[i].With("RollBadge", new JsonObject { ["badge"] = badge.Ref, ["allButtons"] = buttons.DeepClone(), ["gameOver"] = gameOver.Ref });
+            rollButtons[i].With(nameof(RollBadge), new JsonObject { ["badge"] = badge.Ref, ["allButtons"] = buttons.DeepClone(), ["gameOver"] = gameOver.Ref });
         }
 
         Table(board.Add(new SceneNode("DiceTable").At(TrayCentre)));
@@ -103,19 +103,19 @@ internal static class DiceProps
         var die = table.Add(new SceneNode("ShakeDie").At(0f, FeltTop + (PropDieEdge * 0.5f), 0.3f));
         var body = die.Add(Body(PropDieEdge, FeltTop).Turned(0f, 20f, 0f));
         var label = die.Add(new SceneNode(LabelName).At(0f, -(PropDieEdge * 0.5f) + 0.05f, -1.75f)
-            .With("TextMesh", new JsonObject { ["text"] = "SHAKE ME", ["color"] = "#ffffff", ["characterSize"] = Json.Number(0.1f), ["fontSize"] = 60 }));
-        die.With("Animator")
-            .With("ShakeDetector", new JsonObject
+            .With(nameof(TextMesh), new JsonObject { ["text"] = "SHAKE ME", ["color"] = "#ffffff", ["characterSize"] = Json.Number(0.1f), ["fontSize"] = 60 }));
+        die.With(nameof(Animator))
+            .With(nameof(ShakeDetector), new JsonObject
             {
                 // The desktop reads 1 g lying still; a brisk shake of the grabbed die or S passes 2.5 g.
                 ["ShakeDetectionThreshold"] = Json.Number(2.5f),
                 ["MinShakeInterval"] = Json.Number(1.6f),
             })
-            .With("PhysicsController", new JsonObject { ["dice"] = die.Ref })
-            .With("DieTumble", new JsonObject
+            .With(nameof(PhysicsController), new JsonObject { ["dice"] = die.Ref })
+            .With(nameof(DieTumble), new JsonObject
             {
                 ["body"] = body.Ref,
-                ["label"] = label.RefTo("TextMesh"),
+                ["label"] = label.RefTo(nameof(TextMesh)),
                 ["rollOn"] = RotatingParameter,
                 ["seconds"] = Json.Number(1.4f),
                 ["turns"] = 3,
@@ -123,8 +123,8 @@ internal static class DiceProps
                 ["lift"] = Json.Number(0.9f),
                 ["restYaw"] = Json.Number(20f),
             })
-            .With("playdiceanimation")
-            .With("BoxCollider", new JsonObject { ["size"] = Json.Vector(new Vector3(PropDieEdge * 1.15f)) });
+            .With(nameof(playdiceanimation))
+            .With(nameof(BoxCollider), new JsonObject { ["size"] = Json.Vector(new Vector3(PropDieEdge * 1.15f)) });
 
         table.Add(Counter());
         var pads = table.Add(new SceneNode("Pads"));
@@ -136,18 +136,18 @@ internal static class DiceProps
         // The pawn waits, hidden, on its home spot right of the pads, and shows when the die first lands.
         var home = new Vector3(10.4f, 0f, 0.05f);
         table.Add(new SceneNode("Home").At(home.X, 0.03f, home.Z).Scaled(1.3f, 0.06f, 1.3f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "cylinder", ["color"] = "#c9c2b4" }));
+            .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Cylinder, ["color"] = "#c9c2b4" }));
         var pawn = table.Add(new SceneNode("Pawn").At(home.X, 0.06f, home.Z).Turned(0f, 270f, 0f).Hidden()
-            .With("moveplayerone", new JsonObject
+            .With(nameof(moveplayerone), new JsonObject
             {
                 ["dice"] = die.Ref,
                 ["allowedDistance"] = Json.Number(0.02f),
                 ["damping"] = Json.Number(2.4f),
             }));
         pawn.Add(new SceneNode("Body").At(0f, 0.75f, 0f).Scaled(1.05f, 1.5f, 1.05f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "piece", ["color"] = "#8a5cf0", ["outlineWidth"] = Json.Number(0.12f), ["outlineColor"] = "#1d2230" })
+            .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Piece, ["color"] = "#8a5cf0", ["outlineWidth"] = Json.Number(0.12f), ["outlineColor"] = "#1d2230" })
             .WithContactShadow(1.2f));
-        table.With("RevealAfterRoll", new JsonObject { ["die"] = die.RefTo("DieTumble"), ["reveal"] = pawn.Ref });
+        table.With(nameof(RevealAfterRoll), new JsonObject { ["die"] = die.RefTo(nameof(DieTumble)), ["reveal"] = pawn.Ref });
     }
 
     private const string LabelName = "dicetxt";
@@ -156,8 +156,8 @@ internal static class DiceProps
     private static SceneNode Body(float edge, float ground)
     {
         var body = new SceneNode("Body").Scaled(edge, edge, edge)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "die", ["color"] = DieWhite })
-            .With("ContactShadow", new JsonObject { ["size"] = Json.Number(edge * 1.1f), ["ground"] = Json.Number(ground) });
+            .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Die, ["color"] = DieWhite })
+            .With(nameof(ContactShadow), new JsonObject { ["size"] = Json.Number(edge * 1.1f), ["ground"] = Json.Number(ground) });
         foreach (var (value, turn) in FaceLayout)
         {
             var face = body.Add(new SceneNode("face" + value.ToString(CultureInfo.InvariantCulture)).Turned(turn.X, turn.Y, turn.Z));
@@ -166,7 +166,7 @@ internal static class DiceProps
             {
                 var size = value == 1 ? 0.24f : 0.17f;
                 face.Add(new SceneNode("pip" + (i + 1).ToString(CultureInfo.InvariantCulture)).At(pips[i].X, 0.503f, pips[i].Y).Scaled(size, 1f, size)
-                    .With("MeshRenderer", new JsonObject { ["mesh"] = "pip", ["color"] = PipInk }));
+                    .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Pip, ["color"] = PipInk }));
             }
         }
 
@@ -215,8 +215,8 @@ internal static class DiceProps
             var x = (i - 1) * 1.3f;
             counter.Add(Box("Window" + (i + 1).ToString(CultureInfo.InvariantCulture), new(x, 0.76f, 0f), new(1.1f, 0.04f, 1.4f), "#f6f1e2"));
             counter.Add(new SceneNode("Reel" + (i + 1).ToString(CultureInfo.InvariantCulture)).At(x, 0.85f, 0f)
-                .With("TextMesh", new JsonObject { ["text"] = "0", ["color"] = "#b3261e", ["characterSize"] = Json.Number(0.1f), ["fontSize"] = 100 })
-                .With("randomnumber"));
+                .With(nameof(TextMesh), new JsonObject { ["text"] = "0", ["color"] = "#b3261e", ["characterSize"] = Json.Number(0.1f), ["fontSize"] = 100 })
+                .With(nameof(randomnumber)));
         }
 
         counter.Add(Caption("random 0 to 6 each frame,\njust for show", new(0f, 0.1f, -1.25f)));
@@ -226,7 +226,7 @@ internal static class DiceProps
     /// <summary>A small line of 3D text that says what a prop is for.</summary>
     private static SceneNode Caption(string text, Vector3 at) =>
         new SceneNode("Caption").At(at)
-            .With("TextMesh", new JsonObject { ["text"] = text, ["color"] = Ui.Ink, ["characterSize"] = Json.Number(0.1f), ["fontSize"] = 50 });
+            .With(nameof(TextMesh), new JsonObject { ["text"] = text, ["color"] = Ui.Ink, ["characterSize"] = Json.Number(0.1f), ["fontSize"] = 50 });
 
     /// <summary>A numbered pad right of the tray: the pawn's target for that number.</summary>
     private static SceneNode Pad(int value)
@@ -236,12 +236,12 @@ internal static class DiceProps
         var text = value.ToString(CultureInfo.InvariantCulture);
         var pad = new SceneNode("tile" + text + "target").At(4.6f + (column * 2f), 0f, 1.1f - (row * 2.1f)).Turned(0f, 180f + ((column - 1) * 25f), 0f);
         pad.Add(new SceneNode("Disc").At(0f, 0.04f, 0f).Scaled(1.6f, 0.08f, 1.6f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "cylinder", ["color"] = "#f3dc8f" }));
+            .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Cylinder, ["color"] = "#f3dc8f" }));
         pad.Add(new SceneNode("Number").At(0f, 0.1f, 0.95f)
-            .With("TextMesh", new JsonObject { ["text"] = text, ["color"] = Ui.Ink, ["characterSize"] = Json.Number(0.1f), ["fontSize"] = 70 }));
+            .With(nameof(TextMesh), new JsonObject { ["text"] = text, ["color"] = Ui.Ink, ["characterSize"] = Json.Number(0.1f), ["fontSize"] = 70 }));
         return pad;
     }
 
     private static SceneNode Box(string name, Vector3 at, Vector3 size, string color) =>
-        new SceneNode(name).At(at).Scaled(size.X, size.Y, size.Z).With("MeshRenderer", new JsonObject { ["mesh"] = "cube", ["color"] = color });
+        new SceneNode(name).At(at).Scaled(size.X, size.Y, size.Z).With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Cube, ["color"] = color });
 }

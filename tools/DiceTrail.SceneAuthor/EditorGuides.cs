@@ -7,5 +7,5 @@ internal static class EditorGuides
 {
     /// <summary>The thirds guide on a camera, drawn both as gizmo lines and as debug lines when the camera is selected.</summary>
     public static SceneNode WithThirdsGuide(this SceneNode camera) =>
-        camera.With("RulesofThirds", new JsonObject { ["enableGizmosRules"] = true, ["enableDebugRules"] = true });
+        camera.With(nameof(RulesofThirds), new JsonObject { ["enableGizmosRules"] = true, ["enableDebugRules"] = true });
 }

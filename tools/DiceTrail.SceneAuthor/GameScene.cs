@@ -27,19 +27,19 @@ internal static class GameScene
             .Turned(50f, 330f, 0f)
             .With(nameof(Light), new JsonObject { ["type"] = "Directional", ["color"] = "#fff2dc", ["intensity"] = Json.Number(1.1f) });
         var board = BoardObjects(layout);
-        var canvas = new SceneNode("Canvas") { Layer = Layers.UI }.With("Canvas");
-        var match = canvas.Add(new SceneNode("GameStart") { Layer = Layers.UI }.With("UiRect", Ui.Stretch()));
+        var canvas = new SceneNode("Canvas") { Layer = Layers.UI }.With(nameof(Canvas));
+        var match = canvas.Add(new SceneNode("GameStart") { Layer = Layers.UI }.With(nameof(UiRect), Ui.Stretch()));
         var title = canvas.Add(Ui.Panel("gameINI", Ui.Stretch(), "#14202ce0"));
         var logo = canvas.Add(Ui.Text("dLOGO", Ui.Rect(0.5f, 0f, 0f, BannerHeight + 230f, 1000f, 300f), "Dice<color=#e8c35a>Trail</color>", 170f, "#ffffff", bold: true));
         var gameOver = canvas.Add(Ui.Panel("gameOver", Ui.Rect(0.5f, 0.5f, 0f, 0f, 900f, 1000f), "#14202c", cornerRadius: 36f).Hidden());
         var pausePanel = canvas.Add(Ui.Panel("pauseUI", Ui.Stretch(), "#000000b3").Hidden());
         var manager = new SceneNode("GameManager");
-        var ads = new SceneNode("AdManager").With("maxADS");
+        var ads = new SceneNode("AdManager").With(nameof(maxADS));
         var pause = new SceneNode("PauseMenu");
-        var screen = new SceneNode("Screen").With("orientation");
-        var sound = new SceneNode("ButtonSound").With("AudioSource");
-        sound.With("buttonSound", new JsonObject { ["audioSource"] = sound.Ref, ["audioClip"] = "click" });
-        var click = Json.Listener(sound, "buttonSound", "playClip");
+        var screen = new SceneNode("Screen").With(nameof(orientation));
+        var sound = new SceneNode("ButtonSound").With(nameof(AudioSource));
+        sound.With(nameof(buttonSound), new JsonObject { ["audioSource"] = sound.Ref, ["audioClip"] = "click" });
+        var click = Json.Listener(sound, nameof(buttonSound), nameof(buttonSound.playClip));
 
         var rollButtons = new List<SceneNode>();
         for (var i = 0; i < Board.Seats.Length; i++)
@@ -57,7 +57,7 @@ internal static class GameScene
             "#e8c35a",
             "PLAY",
             110f,
-            Json.Listeners(Json.Listener(manager, "GameManagerScript", "PLAY"), click.DeepClone().AsObject())));
+            Json.Listeners(Json.Listener(manager, nameof(GameManagerScript), nameof(GameManagerScript.PLAY)), click.DeepClone().AsObject())));
         title.Add(Ui.Text("Tagline", Ui.Rect(0.5f, 0.5f, 0f, -150f, 1000f, 200f), "Four players, one screen.\nRoll, race, land exactly on the goal.", 52f, "#d8dee6"));
         title.Add(Ui.Text("Keys", Ui.Rect(0.5f, 1f, 0f, -50f, 1000f, 80f), "Keys 1\u20134 roll for a seat, Space for whoever\u2019s turn it is", 36f, "#8a98a8"));
         gameOver.Add(Ui.Text("Title", Ui.Rect(0.5f, 0f, 0f, 40f, 860f, 180f), "GAME OVER", 120f, "#e8c35a", bold: true));
@@ -65,7 +65,7 @@ internal static class GameScene
         var resume = pausePanel.Add(Ui.Button("Resume", Ui.Rect(0.5f, 0.5f, 0f, -60f, 600f, 200f), "#2f9e52", "RESUME", 90f, Json.Listeners(click.DeepClone().AsObject())));
         var menu = Players.MenuConfirmation(pausePanel, pausePanel.Add(Ui.Button("Menu", Ui.Rect(0.5f, 0.5f, 0f, 200f, 600f, 200f), "#d94a3d", "MENU", 90f, Json.Listeners(click.DeepClone().AsObject()))), click);
 
-        pause.With("pausemenu", new JsonObject
+        pause.With(nameof(pausemenu), new JsonObject
         {
             ["yourButton"] = pauseButton.Ref,
             ["resume"] = resume.Ref,
@@ -194,16 +194,16 @@ internal static class GameScene
 
         var seatNode = SeatNode(board, index);
         var waypoints = seatNode.Children.First(c => c.Name == "Path").Children;
-        button.With("AudioSource", new JsonObject { ["clip"] = "roll" });
+        button.With(nameof(AudioSource), new JsonObject { ["clip"] = "roll" });
         button.With(nameof(buttonhandleplayerone), new JsonObject
         {
-            ["yourButton"] = button.RefTo("Button"),
+            ["yourButton"] = button.RefTo(nameof(Button)),
             ["smoke"] = seatNode.Children.First(c => c.Name == "Piece").Children.First(c => c.Name == "Smoke").Ref,
             ["fireworks"] = seatNode.Children.First(c => c.Name == "Fireworks").Ref,
             ["dice"] = board.Children.First(c => c.Name == "Die").Ref,
             ["player"] = seatNode.Children.First(c => c.Name == "Piece").Ref,
             ["fractionofdistance"] = Json.Number(1f),
-            ["myText"] = DiceProps.RollBadge(button, seat).RefTo("Label"),
+            ["myText"] = DiceProps.RollBadge(button, seat).RefTo(nameof(Label)),
             ["waypoints"] = Json.References(waypoints),
             ["waypointIndex"] = 0,
         });

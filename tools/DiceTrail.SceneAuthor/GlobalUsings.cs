@@ -1,7 +1,14 @@
 global using DiceTrail.Engine.Ads;
+global using DiceTrail.Engine.Audio;
 global using DiceTrail.Engine.Physics;
 global using DiceTrail.Engine.Rendering;
 global using DiceTrail.Engine.UI;
 global using DiceTrail.Game;
+global using DiceTrail.Game.Ads;
+global using DiceTrail.Game.DiceProps;
+global using DiceTrail.Game.Hud;
 global using DiceTrail.Game.Match;
+global using DiceTrail.Game.Players;
 global using DiceTrail.Game.SceneDressing;
+global using DiceTrail.Game.Screens;
+global using DiceTrail.Game.Stats;

@@ -18,11 +18,11 @@ internal static class HowToPlayScreen
         panel.Add(Block("Keys", 925f, 380f, 40f, Keys()));
         panel.Add(Block("Gamepad", 1325f, 250f, 40f, Gamepad()));
         var done = panel.Add(Ui.Button("Done", Ui.Rect(0.5f, 1f, 0f, -110f, 520f, 150f), "#e8c35a", "GOT IT", 76f, Json.Listeners(click.DeepClone().AsObject())));
-        manager.With("HowToPlay", new JsonObject
+        manager.With(nameof(HowToPlay), new JsonObject
         {
             ["panel"] = panel.Ref,
-            ["openButton"] = open.RefTo("Button"),
-            ["closeButton"] = done.RefTo("Button"),
+            ["openButton"] = open.RefTo(nameof(Button)),
+            ["closeButton"] = done.RefTo(nameof(Button)),
         });
     }
 
@@ -57,7 +57,7 @@ internal static class HowToPlayScreen
     private static SceneNode Block(string name, float top, float height, float size, string text)
     {
         var block = Ui.Text(name, Ui.Rect(0.5f, 0f, 0f, top, 960f, height), text, size, Body);
-        block.FieldsOf("Label")["alignment"] = "TopLeft";
+        block.FieldsOf(nameof(Label))["alignment"] = "TopLeft";
         return block;
     }
 }

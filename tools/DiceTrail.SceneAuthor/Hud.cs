@@ -22,7 +22,7 @@ internal static class Hud
     /// <summary>Puts the match's watchers on the game manager; they read the players and never change them.</summary>
     public static void Attach(SceneNode manager, IReadOnlyList<SceneNode> rollButtons, SceneNode match, SceneNode board)
     {
-        var players = new JsonArray([.. rollButtons.Select(b => (JsonNode)b.RefTo("buttonhandleplayerone"))]);
+        var players = new JsonArray([.. rollButtons.Select(b => (JsonNode)b.RefTo(nameof(buttonhandleplayerone)))]);
         for (var i = 0; i < Board.Seats.Length; i++)
         {
             SeatColors(board.Children.First(c => c.Name == Board.Seats[i].Game.BoardObjectName), i + 1);
@@ -30,7 +30,7 @@ internal static class Hud
             rollButtons[i].Add(Badge(i));
         }
 
-        manager.With("FinishOrder", new JsonObject { ["players"] = players.DeepClone() });
+        manager.With(nameof(FinishOrder), new JsonObject { ["players"] = players.DeepClone() });
 
         var hints = board.Add(new SceneNode("Hints"));
         var markers = new List<SceneNode>();
@@ -38,20 +38,20 @@ internal static class Hud
         {
             var marker = hints.Add(new SceneNode("Hint" + roll).Hidden());
             marker.Add(new SceneNode("Ring").Scaled(1.15f, 0.04f, 1.15f)
-                .With("MeshRenderer", new JsonObject { ["mesh"] = "cylinder", ["color"] = "#fffdf4" }));
+                .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Cylinder, ["color"] = "#fffdf4" }));
             marker.Add(new SceneNode("Number").At(0f, 0.45f, 0f)
-                .With("TextMesh", new JsonObject { ["text"] = roll.ToString(System.Globalization.CultureInfo.InvariantCulture), ["color"] = Ui.Ink, ["characterSize"] = Json.Number(0.1f), ["fontSize"] = 62 }));
+                .With(nameof(TextMesh), new JsonObject { ["text"] = roll.ToString(System.Globalization.CultureInfo.InvariantCulture), ["color"] = Ui.Ink, ["characterSize"] = Json.Number(0.1f), ["fontSize"] = 62 }));
             markers.Add(marker);
         }
 
         var needs = hints.Add(new SceneNode("Needs").Hidden()
-            .With("TextMesh", new JsonObject { ["text"] = "", ["color"] = "#ffffff", ["characterSize"] = Json.Number(0.1f), ["fontSize"] = 80 }));
-        manager.With("RollHints", new JsonObject
+            .With(nameof(TextMesh), new JsonObject { ["text"] = "", ["color"] = "#ffffff", ["characterSize"] = Json.Number(0.1f), ["fontSize"] = 80 }));
+        manager.With(nameof(RollHints), new JsonObject
         {
-            ["manager"] = manager.RefTo("GameManagerScript"),
+            ["manager"] = manager.RefTo(nameof(GameManagerScript)),
             ["players"] = players.DeepClone(),
             ["markers"] = Json.References(markers),
-            ["needs"] = needs.RefTo("TextMesh"),
+            ["needs"] = needs.RefTo(nameof(TextMesh)),
         });
 
         var notes = new List<SceneNode>();
@@ -66,22 +66,22 @@ internal static class Hud
         for (var i = 0; i < Bursts.Length; i++)
         {
             celebrations.Add(board.Add(new SceneNode("Celebration" + (i + 1)).At(Bursts[i].At).Scaled(3f, 3f, 3f).Hidden()
-                .With("ParticleEffect", new JsonObject { ["kind"] = "Fireworks", ["color"] = Bursts[i].Color })));
+                .With(nameof(ParticleEffect), new JsonObject { ["kind"] = "Fireworks", ["color"] = Bursts[i].Color })));
         }
 
-        manager.With("MatchMoments", new JsonObject
+        manager.With(nameof(MatchMoments), new JsonObject
         {
             ["players"] = players.DeepClone(),
-            ["finishOrder"] = manager.RefTo("FinishOrder"),
-            ["notes"] = new JsonArray([.. notes.Select(n => (JsonNode)n.RefTo("Label"))]),
+            ["finishOrder"] = manager.RefTo(nameof(FinishOrder)),
+            ["notes"] = new JsonArray([.. notes.Select(n => (JsonNode)n.RefTo(nameof(Label)))]),
             ["banner"] = banner.Ref,
-            ["bannerText"] = bannerText.RefTo("Label"),
+            ["bannerText"] = bannerText.RefTo(nameof(Label)),
             ["celebrations"] = Json.References(celebrations),
         });
     }
 
     /// <summary>Lets a seat's colours follow the palette setting: everything under <paramref name="node"/> painted in seat <paramref name="seat"/>'s colour.</summary>
-    public static SceneNode SeatColors(SceneNode node, int seat) => node.With("SeatColors", new JsonObject { ["seat"] = seat });
+    public static SceneNode SeatColors(SceneNode node, int seat) => node.With(nameof(SeatColors), new JsonObject { ["seat"] = seat });
 
     /// <summary>The seat's number and shape in the corner of its roll button, nearest the screen's edge.</summary>
     private static SceneNode Badge(int seat)
@@ -106,7 +106,7 @@ internal static class Hud
             _ => Ui.Rect(0f, 0f, GameScene.Gap, below, NoteWidth, NoteHeight),
         };
         var note = Ui.Panel("Note" + seat.Name, rect, "#14202ce6", cornerRadius: 30f, blocksClicks: false)
-            .With("Label", new JsonObject { ["text"] = "", ["fontSize"] = Json.Number(46f), ["color"] = "#ffffff", ["alignment"] = "Center", ["bold"] = true })
+            .With(nameof(Label), new JsonObject { ["text"] = "", ["fontSize"] = Json.Number(46f), ["color"] = "#ffffff", ["alignment"] = "Center", ["bold"] = true })
             .Hidden();
         return GameScene.FacesTop(seat) ? note.Turned(0f, 0f, 180f) : note;
     }

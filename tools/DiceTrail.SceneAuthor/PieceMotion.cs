@@ -15,10 +15,10 @@ internal static class PieceMotion
 
     /// <summary>A soft round shadow under the object, of the given diameter at rest.</summary>
     public static SceneNode WithContactShadow(this SceneNode node, float size) =>
-        node.With("ContactShadow", new JsonObject { ["size"] = Json.Number(size), ["ground"] = Json.Number(Ground) });
+        node.With(nameof(ContactShadow), new JsonObject { ["size"] = Json.Number(size), ["ground"] = Json.Number(Ground) });
 
     /// <summary>The body eases each waypoint jump of its piece as a short hop.</summary>
-    public static SceneNode WithHop(this SceneNode node) => node.With("PieceHop");
+    public static SceneNode WithHop(this SceneNode node) => node.With(nameof(PieceHop));
 
     /// <summary>
     /// Fills a turn arrow: a node turned so its forward axis points up carries the bob, and the arrow
@@ -27,7 +27,7 @@ internal static class PieceMotion
     public static SceneNode BobbingArrow(SceneNode arrow, string color)
     {
         var bob = arrow.Add(new SceneNode("Bob").At(0f, BobHeight, 0f).Turned(-90f, 0f, 0f)
-            .With("AnimationScript", new JsonObject
+            .With(nameof(AnimationScript), new JsonObject
             {
                 ["isAnimated"] = true,
                 ["isFloating"] = true,
@@ -37,7 +37,7 @@ internal static class PieceMotion
                 ["floatRate"] = Json.Number(BobHalfSwing),
             }));
         bob.Add(new SceneNode("Shape").Turned(90f, 0f, 0f).Scaled(2.4f, 0.6f, 2.4f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "arrow", ["color"] = color }));
+            .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Arrow, ["color"] = color }));
         return arrow;
     }
 }

@@ -18,50 +18,50 @@ internal static class Players
     {
         for (var i = 0; i < rollButtons.Count; i++)
         {
-            rollButtons[i].With("ComputerSeat", new JsonObject
+            rollButtons[i].With(nameof(ComputerSeat), new JsonObject
             {
                 ["seat"] = i + 1,
-                ["button"] = rollButtons[i].RefTo("Button"),
+                ["button"] = rollButtons[i].RefTo(nameof(Button)),
             });
         }
 
-        manager.With("RollRecorder", new JsonObject { ["players"] = new JsonArray([.. rollButtons.Select(b => (JsonNode)b.RefTo("buttonhandleplayerone"))]) });
-        manager.With("MatchTally", new JsonObject
+        manager.With(nameof(RollRecorder), new JsonObject { ["players"] = new JsonArray([.. rollButtons.Select(b => (JsonNode)b.RefTo(nameof(buttonhandleplayerone)))]) });
+        manager.With(nameof(MatchTally), new JsonObject
         {
-            ["players"] = new JsonArray([.. rollButtons.Select(b => (JsonNode)b.RefTo("buttonhandleplayerone"))]),
-            ["finishOrder"] = manager.RefTo("FinishOrder"),
+            ["players"] = new JsonArray([.. rollButtons.Select(b => (JsonNode)b.RefTo(nameof(buttonhandleplayerone)))]),
+            ["finishOrder"] = manager.RefTo(nameof(FinishOrder)),
         });
         SeatRows(title, "Seats", 190f, click);
         SettingsScreen(manager, title, click);
         HowToPlayScreen.Attach(manager, title, click);
         ResumeButtons(manager, title, click);
-        camera.With("ViewSettings");
+        camera.With(nameof(ViewSettings));
         TurnBanner(manager, rollButtons, match, gameOver);
         var playAgain = PodiumScreen(manager, gameOver, click);
         var play = title.Children.First(c => c.Name == "Play");
-        manager.With("AttractMode", new JsonObject { ["buttons"] = new JsonArray(play.RefTo("Button"), playAgain.RefTo("Button")) });
-        manager.With("NextMatchStart", new JsonObject { ["play"] = play.RefTo("Button") });
+        manager.With(nameof(AttractMode), new JsonObject { ["buttons"] = new JsonArray(play.RefTo(nameof(Button)), playAgain.RefTo(nameof(Button))) });
+        manager.With(nameof(NextMatchStart), new JsonObject { ["play"] = play.RefTo(nameof(Button)) });
     }
 
     private static void SeatRows(SceneNode parent, string name, float y, JsonObject click)
     {
-        var rows = parent.Add(new SceneNode(name) { Layer = Layers.UI }.With("UiRect", Ui.Rect(0.5f, 0.5f, 0f, y, RowWidth, (RowStep * 3) + RowHeight)));
+        var rows = parent.Add(new SceneNode(name) { Layer = Layers.UI }.With(nameof(UiRect), Ui.Rect(0.5f, 0.5f, 0f, y, RowWidth, (RowStep * 3) + RowHeight)));
         for (var i = 0; i < Board.Seats.Length; i++)
         {
             var seat = Board.Seats[i];
-            var row = rows.Add(new SceneNode(seat.Game.BoardObjectName) { Layer = Layers.UI }.With("UiRect", Ui.Rect(0f, 0f, 0f, i * RowStep, RowWidth, RowHeight)));
+            var row = rows.Add(new SceneNode(seat.Game.BoardObjectName) { Layer = Layers.UI }.With(nameof(UiRect), Ui.Rect(0f, 0f, 0f, i * RowStep, RowWidth, RowHeight)));
             var chip = row.Add(Ui.Die("Chip", (-RowWidth / 2f) + 58f, 0f, 100f, seat.Color, i + 1));
             var nameField = row.Add(Ui.Button("Name", Ui.Rect(0f, 0.5f, 128f, 0f, 470f, 100f), "#22303e", seat.Game.DefaultName, 60f, Json.Listeners(click.DeepClone().AsObject())));
             var nameText = nameField.Children[0];
             var kind = row.Add(Ui.Button("Kind", Ui.Rect(1f, 0.5f, 0f, 0f, 340f, 100f), "#3a4a5a", "PERSON", 52f, Json.Listeners(click.DeepClone().AsObject())));
-            row.With("SeatSetupRow", new JsonObject
+            row.With(nameof(SeatSetupRow), new JsonObject
             {
                 ["seat"] = i + 1,
-                ["nameLabel"] = nameText.RefTo("Label"),
-                ["nameButton"] = nameField.RefTo("Button"),
-                ["kindButton"] = kind.RefTo("Button"),
-                ["kindLabel"] = kind.Children[0].RefTo("Label"),
-                ["chip"] = chip.RefTo("Image"),
+                ["nameLabel"] = nameText.RefTo(nameof(Label)),
+                ["nameButton"] = nameField.RefTo(nameof(Button)),
+                ["kindButton"] = kind.RefTo(nameof(Button)),
+                ["kindLabel"] = kind.Children[0].RefTo(nameof(Label)),
+                ["chip"] = chip.RefTo(nameof(Image)),
             });
         }
     }
@@ -78,11 +78,11 @@ internal static class Players
         box.Add(Ui.Text("Question", Ui.Rect(0.5f, 0f, 0f, 60f, 840f, 260f), "Leave this match?\n<size=46>The board starts over from the title.</size>", 78f, "#ffffff", bold: true));
         var keep = box.Add(Ui.Button("Keep", Ui.Rect(0.5f, 1f, 0f, -250f, 640f, 150f), "#2f9e52", "KEEP PLAYING", 68f, Json.Listeners(click.DeepClone().AsObject())));
         var leave = box.Add(Ui.Button("Leave", Ui.Rect(0.5f, 1f, 0f, -60f, 640f, 150f), "#d94a3d", "LEAVE", 68f, Json.Listeners(click.DeepClone().AsObject())));
-        pausePanel.With("MenuConfirmation", new JsonObject
+        pausePanel.With(nameof(MenuConfirmation), new JsonObject
         {
-            ["ask"] = ask.RefTo("Button"),
+            ["ask"] = ask.RefTo(nameof(Button)),
             ["dialog"] = dialog.Ref,
-            ["keep"] = keep.RefTo("Button"),
+            ["keep"] = keep.RefTo(nameof(Button)),
         });
         return leave;
     }
@@ -92,11 +92,11 @@ internal static class Players
     {
         var resume = title.Add(Ui.Button("Continue", Ui.Rect(0.5f, 0.5f, -255f, -275f, 480f, 110f), "#2f9e52", "CONTINUE", 56f, Json.Listeners(click.DeepClone().AsObject())).Hidden());
         var save = title.Add(Ui.Button("SaveReplay", Ui.Rect(0.5f, 0.5f, 255f, -275f, 480f, 110f), "#3a4a5a", "SAVE REPLAY", 52f, Json.Listeners(click.DeepClone().AsObject())).Hidden());
-        manager.With("ResumeButtons", new JsonObject
+        manager.With(nameof(ResumeButtons), new JsonObject
         {
-            ["continueButton"] = resume.RefTo("Button"),
-            ["saveButton"] = save.RefTo("Button"),
-            ["saveLabel"] = save.Children[0].RefTo("Label"),
+            ["continueButton"] = resume.RefTo(nameof(Button)),
+            ["saveButton"] = save.RefTo(nameof(Button)),
+            ["saveLabel"] = save.Children[0].RefTo(nameof(Label)),
         });
     }
 
@@ -130,29 +130,29 @@ internal static class Players
 
         SeatRows(panel, "Seats", 300f, click);
         var done = panel.Add(Ui.Button("Done", Ui.Rect(0.5f, 1f, 0f, -150f, 520f, 170f), "#e8c35a", "DONE", 84f, Json.Listeners(click.DeepClone().AsObject())));
-        manager.With("SettingsPanel", new JsonObject
+        manager.With(nameof(SettingsPanel), new JsonObject
         {
             ["panel"] = panel.Ref,
-            ["openButton"] = open.RefTo("Button"),
-            ["closeButton"] = done.RefTo("Button"),
+            ["openButton"] = open.RefTo(nameof(Button)),
+            ["closeButton"] = done.RefTo(nameof(Button)),
         });
     }
 
     /// <summary>A caption on the left and an ON/OFF button on the right; returns the button.</summary>
     private static void AddToggleRow(SceneNode panel, string name, string caption, float top, JsonObject click)
     {
-        var row = panel.Add(new SceneNode(name) { Layer = Layers.UI }.With("UiRect", Ui.Rect(0.5f, 0f, 0f, top, RowWidth, 110f)));
+        var row = panel.Add(new SceneNode(name) { Layer = Layers.UI }.With(nameof(UiRect), Ui.Rect(0.5f, 0f, 0f, top, RowWidth, 110f)));
         row.Add(LeftText(SettingsRow.CaptionChild, caption));
         row.Add(Ui.Button(ToggleRow.ButtonChild, Ui.Rect(1f, 0.5f, 0f, 0f, 260f, 100f), "#3a4a5a", ToggleRow.TextOf(true), 56f, Json.Listeners(click.DeepClone().AsObject())));
     }
 
     private static void AddSliderRow(SceneNode panel, string name, string caption, float top)
     {
-        var row = panel.Add(new SceneNode(name) { Layer = Layers.UI }.With("UiRect", Ui.Rect(0.5f, 0f, 0f, top, RowWidth, 110f)));
+        var row = panel.Add(new SceneNode(name) { Layer = Layers.UI }.With(nameof(UiRect), Ui.Rect(0.5f, 0f, 0f, top, RowWidth, 110f)));
         row.Add(LeftText(SettingsRow.CaptionChild, caption));
         row.Add(new SceneNode(SliderRow.SliderChild) { Layer = Layers.UI }
-            .With("UiRect", Ui.Rect(1f, 0.5f, 0f, 0f, 480f, 56f))
-            .With("Slider", new JsonObject
+            .With(nameof(UiRect), Ui.Rect(1f, 0.5f, 0f, 0f, 480f, 56f))
+            .With(nameof(Slider), new JsonObject
             {
                 ["minValue"] = Json.Number(0f),
                 ["maxValue"] = Json.Number(1f),
@@ -166,7 +166,7 @@ internal static class Players
 
     private static SceneNode LeftAligned(SceneNode text)
     {
-        text.FieldsOf("Label")["alignment"] = "Left";
+        text.FieldsOf(nameof(Label))["alignment"] = "Left";
         return text;
     }
 
@@ -179,12 +179,12 @@ internal static class Players
     {
         var banner = match.Add(Ui.Panel("TurnBanner", Ui.Rect(0.5f, 0f, 0f, TurnBannerTop, 520f, TurnBannerHeight), Board.Seats[0].Color, cornerRadius: 42f, blocksClicks: false));
         var text = banner.Add(Ui.Text("Text", Ui.Stretch(), Board.Seats[0].Game.DefaultName + "\u2019s turn", 54f, "#ffffff", bold: true));
-        manager.With("TurnBanner", new JsonObject
+        manager.With(nameof(TurnBanner), new JsonObject
         {
-            ["buttons"] = new JsonArray([.. rollButtons.Select(b => (JsonNode)b.RefTo("Button"))]),
+            ["buttons"] = new JsonArray([.. rollButtons.Select(b => (JsonNode)b.RefTo(nameof(Button)))]),
             ["banner"] = banner.Ref,
-            ["background"] = banner.RefTo("Image"),
-            ["label"] = text.RefTo("Label"),
+            ["background"] = banner.RefTo(nameof(Image)),
+            ["label"] = text.RefTo(nameof(Label)),
             ["gameOver"] = gameOver.Ref,
         });
     }
@@ -203,22 +203,22 @@ internal static class Players
         }
 
         var length = gameOver.Add(Ui.Text("Length", Ui.Rect(0.5f, 0f, 0f, 200f, 860f, 50f), "", 38f, "#a8b4c2"));
-        var again = gameOver.Add(new SceneNode("PlayAgainHolder") { Layer = Layers.UI }.With("UiRect", Ui.Rect(0.5f, 1f, 0f, -50f, 600f, 180f)));
+        var again = gameOver.Add(new SceneNode("PlayAgainHolder") { Layer = Layers.UI }.With(nameof(UiRect), Ui.Rect(0.5f, 1f, 0f, -50f, 600f, 180f)));
         var button = again.Add(Ui.Button(
             "PlayAgain",
             Ui.Stretch(),
             "#2f9e52",
             "PLAY AGAIN",
             80f,
-            Json.Listeners(Json.Listener(again, "PlayAgain", "Restart"), click.DeepClone().AsObject())));
-        again.With("PlayAgain");
-        gameOver.With("Podium", new JsonObject
+            Json.Listeners(Json.Listener(again, nameof(PlayAgain), nameof(PlayAgain.Restart)), click.DeepClone().AsObject())));
+        again.With(nameof(PlayAgain));
+        gameOver.With(nameof(Podium), new JsonObject
         {
-            ["finishOrder"] = manager.RefTo("FinishOrder"),
-            ["places"] = new JsonArray([.. places.Select(p => (JsonNode)p.RefTo("Label"))]),
-            ["chips"] = new JsonArray([.. chips.Select(c => (JsonNode)c.RefTo("Image"))]),
-            ["tally"] = manager.RefTo("MatchTally"),
-            ["length"] = length.RefTo("Label"),
+            ["finishOrder"] = manager.RefTo(nameof(FinishOrder)),
+            ["places"] = new JsonArray([.. places.Select(p => (JsonNode)p.RefTo(nameof(Label)))]),
+            ["chips"] = new JsonArray([.. chips.Select(c => (JsonNode)c.RefTo(nameof(Image)))]),
+            ["tally"] = manager.RefTo(nameof(MatchTally)),
+            ["length"] = length.RefTo(nameof(Label)),
         });
         return button;
     }

@@ -20,7 +20,7 @@ internal static class Scenery
     /// <summary>Puts the day cycle on the sun and returns the scenery's root objects.</summary>
     public static SceneNode[] Dress(SceneNode sun, BoardLayout board)
     {
-        sun.With("DemoTimeOfDay", new JsonObject
+        sun.With(nameof(DemoTimeOfDay), new JsonObject
         {
             ["lightSource"] = sun.Ref,
             ["minAngle"] = Json.Number(LowestSun),
@@ -28,11 +28,11 @@ internal static class Scenery
         });
 
         var sky = new SceneNode("Sky").Scaled(450f, 450f, 450f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "sky", ["color"] = "#ffffff" })
-            .With("skyController", new JsonObject { ["directional"] = sun.Ref, ["skyDynamics"] = Json.Number(0.1f) });
+            .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Sky, ["color"] = "#ffffff" })
+            .With(nameof(skyController), new JsonObject { ["directional"] = sun.Ref, ["skyDynamics"] = Json.Number(0.1f) });
 
         var terrain = new SceneNode("Terrain").At(Landscape.Corner)
-            .With("Terrain", new JsonObject
+            .With(nameof(Terrain), new JsonObject
             {
                 // The scene allows one halving (what the scene editor shows); the terrain's own component
                 // keeps the game at full resolution.
@@ -41,11 +41,11 @@ internal static class Scenery
                 ["heights"] = new JsonArray([.. Landscape.Heights().Select(h => (JsonNode)Json.Number(h))]),
                 ["size"] = Json.Vector(new Vector3(Landscape.Extent, Landscape.Range, Landscape.Extent)),
             })
-            .With("TerrainAlwaysLOD");
+            .With(nameof(TerrainAlwaysLOD));
 
         var water = new SceneNode("Water").At(0f, Landscape.WaterLevel, 0f).Scaled(Landscape.Extent, 1f, Landscape.Extent)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "water", ["color"] = "#3f9fb4" })
-            .With("UVHeightChange");
+            .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Water, ["color"] = "#3f9fb4" })
+            .With(nameof(UVHeightChange));
 
         var props = new SceneNode("Props");
         props.Add(Trophy());
@@ -77,7 +77,7 @@ internal static class Scenery
         {
             gulls.Add(Circling("Gull" + (i + 1), flock[i].Angle, flock[i].Radius, flock[i].Height, 14f)
                 .Scaled(1.2f, 1.2f, 1.2f)
-                .With("MeshRenderer", new JsonObject { ["mesh"] = "bird", ["color"] = "#e4e6e8" }));
+                .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Bird, ["color"] = "#e4e6e8" }));
         }
 
         return [sky, terrain, water, props];
@@ -88,9 +88,9 @@ internal static class Scenery
     {
         // The motion's own z axis points up, so the spin turns about the vertical and the bob rises and sinks.
         var spin = new SceneNode("Trophy").At(0f, 0.1f, 0f).Turned(-90f, 0f, 0f)
-            .With("AnimationScript", Animation(spinDegrees: 40f, floatSpeed: 0.0015f, floatRate: 1.2f));
+            .With(nameof(AnimationScript), Animation(spinDegrees: 40f, floatSpeed: 0.0015f, floatRate: 1.2f));
         spin.Add(new SceneNode("Cup").Turned(90f, 0f, 0f).Scaled(0.95f, 1.05f, 0.95f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "trophy", ["color"] = "#fff0a8" }));
+            .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Trophy, ["color"] = "#fff0a8" }));
         return spin;
     }
 
@@ -102,9 +102,9 @@ internal static class Scenery
         // The pennant flies outward, its face to the start camera, clear of the board.
         var flag = new SceneNode("Flag" + seat.Name).At(foot.X, Ground, foot.Z).Turned(0f, foot.X < 0f ? 180f : 0f, 0f);
         flag.Add(new SceneNode("Pole").At(0f, poleHeight / 2f, 0f).Scaled(0.14f, poleHeight, 0.14f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "cylinder", ["color"] = "#ece6da" }));
+            .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Cylinder, ["color"] = "#ece6da" }));
         var cloth = flag.Add(new SceneNode("Pennant").At(0f, poleHeight - 0.45f, 0f)
-            .With("AnimationScript", new JsonObject
+            .With(nameof(AnimationScript), new JsonObject
             {
                 ["isAnimated"] = true,
                 ["isScaling"] = true,
@@ -114,9 +114,9 @@ internal static class Scenery
                 ["scaleRate"] = Json.Number(0.7f),
             }));
         cloth.Add(new SceneNode("Cloth").At(0.75f, 0f, 0f).Scaled(1.4f, 0.8f, 0.06f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "cube", ["color"] = seat.Color }));
+            .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Cube, ["color"] = seat.Color }));
         flag.Add(new SceneNode("Knob").At(0f, poleHeight + 0.06f, 0f).Scaled(0.28f, 0.12f, 0.28f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "cylinder", ["color"] = "#e8c35a" }));
+            .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Cylinder, ["color"] = "#e8c35a" }));
         return flag;
     }
 
@@ -124,9 +124,9 @@ internal static class Scenery
     {
         var tree = new SceneNode(name).At(at.X, Ground, at.Z).Scaled(size, size, size);
         tree.Add(new SceneNode("Trunk").At(0f, 0.4f, 0f).Scaled(0.35f, 0.8f, 0.35f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "cylinder", ["color"] = "#7a5a3c" }));
+            .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Cylinder, ["color"] = "#7a5a3c" }));
         tree.Add(new SceneNode("Crown").At(0f, 0.6f, 0f).Scaled(2.2f, 3.2f, 2.2f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "pine", ["color"] = "#5b7f4b" }));
+            .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Pine, ["color"] = "#5b7f4b" }));
         return tree;
     }
 
@@ -134,9 +134,9 @@ internal static class Scenery
     private static SceneNode Coin(string name, Vector3 at, int index)
     {
         var coin = new SceneNode(name).At(at).Turned(-90f, index * 40f, 0f)
-            .With("AnimationScript", Animation(spinDegrees: 90f + (index * 15f), floatSpeed: 0.004f, floatRate: 0.9f + (index * 0.15f)));
+            .With(nameof(AnimationScript), Animation(spinDegrees: 90f + (index * 15f), floatSpeed: 0.004f, floatRate: 0.9f + (index * 0.15f)));
         coin.Add(new SceneNode("Face").Scaled(1.1f, 0.14f, 1.1f)
-            .With("MeshRenderer", new JsonObject { ["mesh"] = "cylinder", ["color"] = "#f2c94c" }));
+            .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Cylinder, ["color"] = "#f2c94c" }));
         return coin;
     }
 
@@ -146,7 +146,7 @@ internal static class Scenery
         var angle = degrees * MathF.PI / 180f;
         return new SceneNode(name).At(radius * MathF.Sin(angle), height, radius * MathF.Cos(angle))
             .Turned(0f, degrees + 90f, 0f)
-            .With("Orbit", new JsonObject { ["degreesPerSecond"] = Json.Number(speed) });
+            .With(nameof(Orbit), new JsonObject { ["degreesPerSecond"] = Json.Number(speed) });
     }
 
     private static JsonObject Animation(float spinDegrees, float floatSpeed, float floatRate) => new()

@@ -11,12 +11,12 @@ internal static class StartScene
     {
         var camera = new SceneNode("Main Camera") { Tag = "MainCamera" }
             .At(0f, 1f, -10f)
-            .With("Camera", new JsonObject { ["backgroundColor"] = "#14202c" });
+            .With(nameof(Camera), new JsonObject { ["backgroundColor"] = "#14202c" });
         var loader = new SceneNode("Loader");
-        var sound = new SceneNode("ButtonSound").With("AudioSource");
-        sound.With("buttonSound", new JsonObject { ["audioSource"] = sound.Ref, ["audioClip"] = "click" });
+        var sound = new SceneNode("ButtonSound").With(nameof(AudioSource));
+        sound.With(nameof(buttonSound), new JsonObject { ["audioSource"] = sound.Ref, ["audioClip"] = "click" });
 
-        var canvas = new SceneNode("Canvas") { Layer = Layers.UI }.With("Canvas");
+        var canvas = new SceneNode("Canvas") { Layer = Layers.UI }.With(nameof(Canvas));
         canvas.Add(Ui.Panel("Background", Ui.Stretch(), "#14202c"));
         canvas.Add(Ui.Text("Title", Ui.Rect(0.5f, 0f, 0f, 420f, 1000f, 300f), "Dice<color=#e8c35a>Trail</color>", 170f, "#ffffff", bold: true));
         canvas.Add(Ui.Text("Tagline", Ui.Rect(0.5f, 0f, 0f, 720f, 1000f, 200f), "A race home for four players on one screen.", 52f, "#d8dee6"));
@@ -27,13 +27,13 @@ internal static class StartScene
             "#e8c35a",
             "START",
             110f,
-            Json.Listeners(Json.Listener(loader, "loadingScript", "loadexample", GameRuntime.GameSceneIndex), Json.Listener(sound, "buttonSound", "playClip"))));
+            Json.Listeners(Json.Listener(loader, nameof(loadingScript), nameof(loadingScript.loadexample), GameRuntime.GameSceneIndex), Json.Listener(sound, nameof(buttonSound), nameof(buttonSound.playClip)))));
         var panel = canvas.Add(Ui.Panel("LoadingPanel", Ui.Stretch(), "#14202c").Hidden());
         panel.Add(Ui.SeatDice(-300f));
         panel.Add(Ui.Text("Text", Ui.Rect(0.5f, 0.5f, 0f, -120f, 900f, 160f), "Loading...", 80f, "#ffffff"));
         var bar = panel.Add(new SceneNode("Progress") { Layer = Layers.UI }
-            .With("UiRect", Ui.Rect(0.5f, 0.5f, 0f, 60f, 860f, 60f))
-            .With("Slider", new JsonObject
+            .With(nameof(UiRect), Ui.Rect(0.5f, 0.5f, 0f, 60f, 860f, 60f))
+            .With(nameof(Slider), new JsonObject
             {
                 ["minValue"] = Json.Number(0f),
                 ["maxValue"] = Json.Number(1f),
@@ -42,7 +42,7 @@ internal static class StartScene
                 ["interactable"] = false,
             }));
 
-        loader.With("loadingScript", new JsonObject { ["loadingscreenobj"] = panel.Ref, ["slider"] = bar.RefTo("Slider") });
+        loader.With(nameof(loadingScript), new JsonObject { ["loadingscreenobj"] = panel.Ref, ["slider"] = bar.RefTo(nameof(Slider)) });
         SceneNode[] roots = [camera, canvas, loader, sound];
         return new JsonObject
         {

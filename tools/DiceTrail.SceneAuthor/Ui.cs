@@ -72,7 +72,7 @@ internal static class Ui
             image["raycastTarget"] = false;
         }
 
-        return new SceneNode(name) { Layer = Layers.UI }.With("UiRect", rect).With("Image", image);
+        return new SceneNode(name) { Layer = Layers.UI }.With(nameof(UiRect), rect).With(nameof(Image), image);
     }
 
     public static SceneNode Text(string name, JsonObject rect, string text, float fontSize, string color, bool bold = false)
@@ -89,7 +89,7 @@ internal static class Ui
             label["bold"] = true;
         }
 
-        return new SceneNode(name) { Layer = Layers.UI }.With("UiRect", rect).With("Label", label);
+        return new SceneNode(name) { Layer = Layers.UI }.With(nameof(UiRect), rect).With(nameof(Label), label);
     }
 
     /// <summary>
@@ -111,7 +111,7 @@ internal static class Ui
             fields["onClick"] = onClick;
         }
 
-        var button = new SceneNode(name) { Layer = Layers.UI, Tag = tag }.With("UiRect", rect).With("Button", fields);
+        var button = new SceneNode(name) { Layer = Layers.UI, Tag = tag }.With(nameof(UiRect), rect).With(nameof(Button), fields);
         var ink = Luma(color) > 0.6f ? Ink : "#ffffff";
         button.Add(Text("Text", Stretch(), caption, fontSize, ink, bold: true));
         return button;
@@ -144,7 +144,7 @@ internal static class Ui
     /// <summary>The four seat colours as dice showing one to four, in a row <paramref name="y"/> units below the parent's middle.</summary>
     public static SceneNode SeatDice(float y)
     {
-        var row = new SceneNode("SeatDice") { Layer = Layers.UI }.With("UiRect", Rect(0.5f, 0.5f, 0f, y, 760f, 150f));
+        var row = new SceneNode("SeatDice") { Layer = Layers.UI }.With(nameof(UiRect), Rect(0.5f, 0.5f, 0f, y, 760f, 150f));
         for (var i = 0; i < Board.Seats.Length; i++)
         {
             row.Add(Die("Die" + Board.Seats[i].Name, (i - 1.5f) * 180f, 0f, 120f, Board.Seats[i].Color, i + 1));
