@@ -38,9 +38,9 @@ public static class GameRuntime
         });
         runtime.Scenes.AddComponentAssembly(typeof(GameRuntime).Assembly);
         runtime.Meshes.Register(GameMeshes.All);
-        PlayOn(runtime, assetsRoot, options.Board, options.Settings?.Board);
+        var boards = PlayOn(runtime, assetsRoot, options.Board, options.Settings?.Board);
 
-        runtime.Services.Add(new GameData(options.Settings ?? GameSettings.Defaults, options.Seed));
+        runtime.Services.Add(new GameData(options.Settings ?? GameSettings.Defaults, options.Seed) { Boards = boards });
         runtime.Services.Add(new AttractAdvertCloser(runtime));
         return runtime;
     }
@@ -58,22 +58,23 @@ public static class GameRuntime
     /// <see cref="ArgumentException"/> listing the boards), else the one the settings name (an unknown one
     /// plays the default board, with one log line), else the default board.
     /// </summary>
-    private static void PlayOn(Runtime runtime, string assetsRoot, string? asked, string? kept)
+    private static BoardChoice PlayOn(Runtime runtime, string assetsRoot, string? asked, string? kept)
     {
         var name = asked ?? kept ?? GameBoard.DefaultName;
         if (name == GameBoard.DefaultName)
         {
-            return;
+            return new BoardChoice(assetsRoot, name);
         }
 
         var boards = GameBoard.ReadAll(assetsRoot);
         if (asked is null && !boards.Any(b => b.Name == name))
         {
             runtime.Log.Write($"Settings: there is no board \"{name}\" (the boards are {GameBoard.Names(boards)}); playing {GameBoard.DefaultName}.");
-            return;
+            return new BoardChoice(assetsRoot, GameBoard.DefaultName, boards);
         }
 
         runtime.Scenes.Redirect(GameSceneIndex, GameBoard.Find(boards, name).SceneFile);
+        return new BoardChoice(assetsRoot, name, boards);
     }
 
     public static AdSettings LoadAdSettings(string assetsRoot) => AdSettings.Load(Path.Combine(assetsRoot, AdSettingsFile));

@@ -11,7 +11,7 @@ internal static class Players
     private const float RowStep = 128f;
     private const float RowWidth = 960f;
     private const float PlaceStep = 124f;
-    private const float SettingsRowStep = 120f;
+    private const float SettingsRowStep = 106f;
 
     /// <summary>Adds everything to do with who plays, once the screens and roll buttons exist.</summary>
     public static void Attach(SceneNode manager, IReadOnlyList<SceneNode> rollButtons, SceneNode title, SceneNode match, SceneNode gameOver, JsonObject click, SceneNode camera)
@@ -106,7 +106,7 @@ internal static class Players
         var open = title.Add(Ui.Button("Settings", Ui.Rect(0.5f, 0.5f, -235f, 745f, 420f, 100f), "#3a4a5a", "SETTINGS", 52f, Json.Listeners(click.DeepClone().AsObject())));
         var panel = title.Parent!.Add(Ui.Panel("SettingsPanel", Ui.Stretch(), "#101a24"));
         panel.Add(Ui.Text("Title", Ui.Rect(0.5f, 0f, 0f, BannerState.BandHeight + 60f, 900f, 150f), "SETTINGS", 110f, "#ffffff", bold: true));
-        var top = BannerState.BandHeight + 240f;
+        var top = BannerState.BandHeight + 268f;
         foreach (var field in SettingsFields.All)
         {
             switch (field.Row)
@@ -115,8 +115,8 @@ internal static class Players
                     AddToggleRow(panel, toggle.Name, toggle.Caption, top, click);
                     top += SettingsRowStep;
                     break;
-                case ChoiceRow choice:
-                    AddToggleRow(panel, choice.Name, choice.Caption, top, click);
+                case ChoiceRow or BoardRow:
+                    AddToggleRow(panel, field.Row.Name, field.Row.Caption, top, click);
                     top += SettingsRowStep;
                     break;
                 case SliderRow slider:
@@ -128,8 +128,8 @@ internal static class Players
             }
         }
 
-        SeatRows(panel, "Seats", 300f, click);
-        var done = panel.Add(Ui.Button("Done", Ui.Rect(0.5f, 1f, 0f, -150f, 520f, 170f), "#e8c35a", "DONE", 84f, Json.Listeners(click.DeepClone().AsObject())));
+        SeatRows(panel, "Seats", 375f, click);
+        var done = panel.Add(Ui.Button("Done", Ui.Rect(0.5f, 1f, 0f, -125f, 520f, 170f), "#e8c35a", "DONE", 84f, Json.Listeners(click.DeepClone().AsObject())));
         manager.With(nameof(SettingsPanel), new JsonObject
         {
             ["panel"] = panel.Ref,

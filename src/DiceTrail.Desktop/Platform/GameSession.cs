@@ -49,6 +49,12 @@ public static class GameSession
             return 1;
         }
 
+        // An online table plays the server's board.
+        if (online is not null && GameData.Of(runtime).Boards is { } boards)
+        {
+            boards.CanChange = false;
+        }
+
         // An online table's names are the table's, not the player's to keep; a settings file that could
         // not be read is not replaced.
         if (online is null && replaceable)

@@ -1,6 +1,7 @@
 using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Maths;
 using DiceTrail.Game.Hud;
+using DiceTrail.Game.Match;
 using DiceTrail.Game.Replay;
 using DiceTrail.Game.Stats;
 
@@ -28,6 +29,9 @@ public sealed class GameData
     public GameSettings Settings { get; private set; }
 
     public IReadOnlyList<SeatSetup> Seats => Settings.Seats;
+
+    /// <summary>The boards to pick from and the one played on; null for data made without an assets folder.</summary>
+    public BoardChoice? Boards { get; init; }
 
     /// <summary>The match under way, roll by roll, and the last one that ended.</summary>
     public MatchJournal Journal { get; } = new();

@@ -43,12 +43,7 @@ public sealed class ChoiceRow : SettingsRow
     internal override Action<GameSettings> Bind(Transform row, GameData data, Func<bool> showing, Component user)
     {
         var button = Child<Button>(row, ToggleRow.ButtonChild, user);
-        var label = button.Transform.ChildCount > 0 ? button.Transform.GetChild(0).GetComponent<Label>() : null;
-        if (label is null)
-        {
-            throw new MissingReferenceException($"{user.GetType().Name} on \"{user.SceneObject.Name}\" expects a Label on the first child of \"{row.SceneObject.Name}/{ToggleRow.ButtonChild}\", and there is none.");
-        }
-
+        var label = ToggleRow.LabelOf(button, row, user);
         button.OnClick.AddListener(() => data.Change(set(data.Settings, After(get(data.Settings)))));
         return settings => label.Text = nameOf(get(settings));
     }

@@ -76,7 +76,8 @@ public static class SettingsFields
             (s, value, at, _) => s with { Board = GameBoard.CheckName(SettingsJson.String(value, at), at) },
             (json, s) => json.WriteString("board", s.Board),
             (a, b) => string.Equals(a.Board, b.Board, StringComparison.Ordinal),
-            s => StringComparer.Ordinal.GetHashCode(s.Board)),
+            s => StringComparer.Ordinal.GetHashCode(s.Board),
+            new BoardRow("Board", "Board")),
         new SettingsField(
             "seats",
             nameof(GameSettings.Seats),

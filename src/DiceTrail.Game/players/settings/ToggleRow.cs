@@ -21,15 +21,15 @@ public sealed class ToggleRow : SettingsRow
 
     public static string TextOf(bool on) => on ? "ON" : "OFF";
 
+    /// <summary>The label on the first child of a row's <see cref="ButtonChild"/>, or a fault naming what is missing.</summary>
+    internal static Label LabelOf(Button button, Transform row, Component user) =>
+        (button.Transform.ChildCount > 0 ? button.Transform.GetChild(0).GetComponent<Label>() : null)
+        ?? throw new MissingReferenceException($"{user.GetType().Name} on \"{user.SceneObject.Name}\" expects a Label on the first child of \"{row.SceneObject.Name}/{ButtonChild}\", and there is none.");
+
     internal override Action<GameSettings> Bind(Transform row, GameData data, Func<bool> showing, Component user)
     {
         var button = Child<Button>(row, ButtonChild, user);
-        var label = button.Transform.ChildCount > 0 ? button.Transform.GetChild(0).GetComponent<Label>() : null;
-        if (label is null)
-        {
-            throw new MissingReferenceException($"{user.GetType().Name} on \"{user.SceneObject.Name}\" expects a Label on the first child of \"{row.SceneObject.Name}/{ButtonChild}\", and there is none.");
-        }
-
+        var label = LabelOf(button, row, user);
         button.OnClick.AddListener(() => data.Change(set(data.Settings, !get(data.Settings))));
         return settings => label.Text = TextOf(get(settings));
     }
