@@ -446,6 +446,11 @@ public sealed class Runtime
     // A component enabled by another's Start starts in the same step, in its place among those still to start.
     private void RunStarts()
     {
+        if (startQueue.Count == 0)
+        {
+            return;
+        }
+
         (starting, startQueue) = (startQueue, starting);
         SortByExecutionOrder(starting, 0);
         for (var i = 0; i < starting.Count; i++)
@@ -473,6 +478,9 @@ public sealed class Runtime
     private void RunUpdates(FrameList list, LifecycleCall call)
     {
         list.Compact();
+
+        // While playing every listed component runs (a rules-only runtime never lists presentation); edit mode runs only some.
+        var editing = !Application.IsPlaying;
         for (var b = 0; b < list.BucketCount; b++)
         {
             var bucket = list.BucketAt(b);
@@ -481,11 +489,30 @@ public sealed class Runtime
             var count = bucket.Count;
             for (var i = 0; i < count; i++)
             {
-                if (bucket.Items[i] is { } component && component.HasStarted && component.IsActiveAndEnabled && ShouldRun(component))
+                if (bucket.Items[i] is { } component && component.HasStarted && component.IsActiveAndEnabled && (!editing || ShouldRun(component)))
                 {
-                    Call(component, call);
+                    CallUpdate(component, call);
                 }
             }
+        }
+    }
+
+    private void CallUpdate(Component component, LifecycleCall call)
+    {
+        try
+        {
+            if (call == LifecycleCall.Update)
+            {
+                component.Update();
+            }
+            else
+            {
+                component.LateUpdate();
+            }
+        }
+        catch (Exception fault)
+        {
+            ReportFault(fault, component, call == LifecycleCall.Update ? nameof(LifecycleCall.Update) : nameof(LifecycleCall.LateUpdate));
         }
     }
 

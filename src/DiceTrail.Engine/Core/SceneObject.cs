@@ -65,9 +65,10 @@ public sealed class SceneObject
     public T? GetComponent<T>()
         where T : class
     {
-        foreach (var component in Alive().components)
+        var list = Alive().components;
+        for (var i = 0; i < list.Count; i++)
         {
-            if (component is T match && component.IsAlive)
+            if (list[i] is T match && list[i].IsAlive)
             {
                 return match;
             }
