@@ -29,8 +29,13 @@ public sealed class BoxCollider : Collider
         distance = 0f;
         Transform.GetWorldPose(out var position, out var rotation, out var scale);
         var half = Vector3.Abs(size * scale) * 0.5f;
-        var toLocal = Quaternion.Inverse(rotation);
         var worldCenter = Vector3.Transform(Center * scale, rotation) + position;
+        if (MissesBoundingSphere(ray, maxDistance, worldCenter, half))
+        {
+            return false;
+        }
+
+        var toLocal = Quaternion.Inverse(rotation);
         var origin = Vector3.Transform(ray.Origin - worldCenter, toLocal);
         var direction = Vector3.Transform(ray.Direction, toLocal);
 
@@ -51,6 +56,19 @@ public sealed class BoxCollider : Collider
 
         distance = enter;
         return true;
+    }
+
+    /// <summary>
+    /// True when the part of the ray within <paramref name="maxDistance"/> passes outside the sphere
+    /// round the box, so the box test cannot hit: most line tests pass most boxes by far. The sphere
+    /// is taken a little larger than the box's corners, so no hit the box test finds is ever lost to
+    /// rounding.
+    /// </summary>
+    private static bool MissesBoundingSphere(Ray ray, float maxDistance, Vector3 center, Vector3 half)
+    {
+        var along = Math.Clamp(Vector3.Dot(center - ray.Origin, ray.Direction), 0f, maxDistance);
+        var reach = (half.Length() * 1.001f) + 1e-4f;
+        return Vector3.DistanceSquared(center, ray.GetPoint(along)) > reach * reach;
     }
 
     private static bool Slab(float origin, float direction, float half, ref float enter, ref float exit)
