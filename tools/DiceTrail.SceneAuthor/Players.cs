@@ -39,7 +39,14 @@ internal static class Players
         TurnBanner(manager, rollButtons, match, gameOver);
         var playAgain = PodiumScreen(manager, gameOver, click);
         var play = title.Children.First(c => c.Name == "Play");
-        manager.With(nameof(AttractMode), new JsonObject { ["buttons"] = new JsonArray(play.RefTo(nameof(Button)), playAgain.RefTo(nameof(Button))) });
+        // The title's key hint makes way for the countdown while the game is about to play itself.
+        var titleCountdown = title.Children.First(c => c.Name == "Keys");
+        var podiumCountdown = gameOver.Add(Ui.Text("Countdown", Ui.Rect(0.5f, 1f, 0f, -232f, 860f, 44f), "", 34f, "#a8b4c2"));
+        manager.With(nameof(AttractMode), new JsonObject
+        {
+            ["buttons"] = new JsonArray(play.RefTo(nameof(Button)), playAgain.RefTo(nameof(Button))),
+            ["countdowns"] = new JsonArray(titleCountdown.RefTo(nameof(Label)), podiumCountdown.RefTo(nameof(Label))),
+        });
         manager.With(nameof(NextMatchStart), new JsonObject { ["play"] = play.RefTo(nameof(Button)) });
     }
 

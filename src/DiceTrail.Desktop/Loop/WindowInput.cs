@@ -43,6 +43,9 @@ public sealed class WindowInput
     /// <summary>The presses the --press script makes at this frame, in script order.</summary>
     public IReadOnlyList<ScriptedPress> Scripted => scripted;
 
+    /// <summary>Whether any key at all went down this frame.</summary>
+    public bool AnyKeyPressed { get; private set; }
+
     /// <summary>The key went down since the last frame.</summary>
     public bool IsKeyPressed(KeyboardKey key) => Known(key) && keysPressed[(int)key];
 
@@ -90,6 +93,7 @@ public sealed class WindowInput
         Array.Clear(keysPressed);
         Array.Clear(keysDown);
         Array.Clear(keysRepeated);
+        AnyKeyPressed = false;
         Array.Clear(buttons);
         Array.Clear(gamepads);
         scripted.Clear();
@@ -107,6 +111,7 @@ public sealed class WindowInput
         }
 
         keysPressed[(int)key] = pressed;
+        AnyKeyPressed |= pressed;
         keysDown[(int)key] = down;
         keysRepeated[(int)key] = repeated;
     }

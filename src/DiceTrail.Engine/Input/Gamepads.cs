@@ -21,6 +21,20 @@ public sealed class Gamepads
     /// <summary>Whether <paramref name="button"/> of pad <paramref name="pad"/> went down this frame.</summary>
     public bool Pressed(int pad, GamepadButtons button) => (pressed[pad] & button) != 0;
 
+    /// <summary>Whether any button of any pad went down this frame.</summary>
+    public bool AnyPressed()
+    {
+        for (var pad = 0; pad < Count; pad++)
+        {
+            if (pressed[pad] != GamepadButtons.None)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The host's reading of pad <paramref name="pad"/> for this frame.</summary>
     public void Set(int pad, GamepadState state)
     {

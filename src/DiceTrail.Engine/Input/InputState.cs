@@ -33,6 +33,7 @@ public sealed class InputState
     private Vector3 queuedAxes;
     private Vector3 frameAxes;
     private Vector3 setMouseAxes;
+    private int keyPressesPending;
 
     /// <summary>The gamepads, fed by the host once a frame.</summary>
     public Gamepads Gamepads { get; } = new();
@@ -63,6 +64,13 @@ public sealed class InputState
 
     /// <summary>The primary button came up during this frame's input step.</summary>
     public bool PointerReleasedThisFrame { get; private set; }
+
+    /// <summary>
+    /// A person did something this frame's input step saw: a key went down (<see cref="NoteKeyPress"/>),
+    /// a shortcut pressed or a command ran, the pointer was pressed, or a pad button went down. A tap the
+    /// game queued for itself (<see cref="QueueTap"/>) is not one.
+    /// </summary>
+    public bool PlayerActedThisFrame { get; private set; }
 
     /// <summary>The held primary press has moved past the threshold: it will not click.</summary>
     public bool IsDragging { get; private set; }
@@ -126,6 +134,9 @@ public sealed class InputState
 
     /// <summary>Set by a text field while it has the keyboard, so the host sends keys there instead of to shortcuts.</summary>
     public bool WantsText { get; set; }
+
+    /// <summary>Tells the next input step that a key went down, whether or not it is bound to anything.</summary>
+    public void NoteKeyPress() => keyPressesPending++;
 
     /// <summary>Queues wheel notches (positive away from the player) for the next frame's "Mouse ScrollWheel".</summary>
     public void Scroll(float notches)
@@ -237,6 +248,22 @@ public sealed class InputState
         stepCount = pending.Count;
         frameAxes = queuedAxes;
         queuedAxes = Vector3.Zero;
+        PlayerActedThisFrame = keyPressesPending > 0 || Gamepads.AnyPressed() || PlayerEventQueued();
+        keyPressesPending = 0;
+    }
+
+    private bool PlayerEventQueued()
+    {
+        for (var i = 0; i < stepCount; i++)
+        {
+            var e = pending[i];
+            if (!e.Tap && e.Kind != PointerEventKind.Release)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     internal PointerEvent GetPending(int index) => pending[index];
@@ -306,6 +333,7 @@ public sealed class InputState
         stepCount = 0;
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
+        PlayerActedThisFrame = false;
         frameAxes = Vector3.Zero;
     }
 
@@ -321,6 +349,8 @@ public sealed class InputState
         stepCount = 0;
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
+        PlayerActedThisFrame = false;
+        keyPressesPending = 0;
         queuedAxes = Vector3.Zero;
         frameAxes = Vector3.Zero;
         lastStepPointer = PointerPixel;

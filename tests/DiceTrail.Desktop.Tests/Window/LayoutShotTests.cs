@@ -21,6 +21,9 @@ public sealed class LayoutShotTests
         AsShipped,
         EverySeatForfeits,
         EverySeatFinishes,
+
+        /// <summary>As <see cref="EverySeatFinishes"/>, with every seat the computer's, so the game plays itself.</summary>
+        EverySeatFinishesPlayingItself,
     }
 
     public static TheoryData<string, Start, int, string[]> States => new()
@@ -37,6 +40,8 @@ public sealed class LayoutShotTests
         { "forfeit notes of seats two to four", Start.EverySeatForfeits, 285, [Play, "75:1", "140:2", "205:3", "270:4"] },
         { "first finish", Start.EverySeatFinishes, 150, [Play, "75:1"] },
         { "third finish and the podium", Start.EverySeatFinishes, 470, [Play, "75:1", "200:2", "325:3"] },
+        { "title counting down to playing itself", Start.EverySeatFinishesPlayingItself, 200, [] },
+        { "podium counting down to the next match", Start.EverySeatFinishesPlayingItself, 1000, [] },
     };
 
     [Theory]
@@ -50,10 +55,22 @@ public sealed class LayoutShotTests
         if (start != Start.AsShipped)
         {
             assets = EverySeatOneStepFromHome(temp);
-            seed = SeedWhoseFirstRolls(assets, 4, roll => (roll == 1) == (start == Start.EverySeatFinishes));
+            seed = SeedWhoseFirstRolls(assets, 4, roll => (roll == 1) == (start != Start.EverySeatForfeits));
         }
 
-        var faults = Faults(temp, state, assets, seed, frames, [], presses);
+        if (start == Start.EverySeatFinishesPlayingItself)
+        {
+            var folder = Directory.CreateDirectory(Path.Combine(temp.Path, "config", "dicetrail")).FullName;
+            File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "seats": [{ "kind": "computer" }, { "kind": "computer" }, { "kind": "computer" }, { "kind": "computer" }] }""");
+        }
+
+        var faults = Faults(temp, state, assets, seed, frames, [], presses, layout =>
+        {
+            if (start == Start.EverySeatFinishesPlayingItself)
+            {
+                Assert.Contains(layout.Items, item => item.Kind == DrawnKind.Text && item.Name.StartsWith("Playing by itself in ", StringComparison.Ordinal));
+            }
+        });
         Assert.True(faults.Count == 0, $"{state}:\n{string.Join('\n', faults)}");
     }
 
@@ -70,7 +87,7 @@ public sealed class LayoutShotTests
         Assert.True(faults.Count == 0, $"inspector on {selected}:\n{string.Join('\n', faults)}");
     }
 
-    private static IReadOnlyList<string> Faults(TempFolder temp, string state, string assets, int seed, int frames, string[] extra, string[] presses)
+    private static IReadOnlyList<string> Faults(TempFolder temp, string state, string assets, int seed, int frames, string[] extra, string[] presses, Action<DrawnLayout>? check = null)
     {
         var name = string.Join('-', state.Split(' ', '\''));
         var layoutPath = Path.Combine(temp.Path, name + ".layout.json");
@@ -90,6 +107,7 @@ public sealed class LayoutShotTests
         Assert.DoesNotContain("did nothing", run.Output, StringComparison.Ordinal);
         var layout = DrawnLayout.Load(layoutPath);
         Assert.Contains(layout.Items, item => item.Kind == DrawnKind.Text);
+        check?.Invoke(layout);
         return LayoutAudit.Faults(layout);
     }
 

@@ -53,6 +53,65 @@ public sealed class InputStateTests
         Assert.Equal(new Vector2(10f, 20f), Input.PointerPixel);
     }
 
+    public static TheoryData<string> PlayerActions => ["key", "shortcut", "command", "press", "secondary press", "pad button"];
+
+    [Theory]
+    [MemberData(nameof(PlayerActions))]
+    public void PlayerActed_ForOneFrame_AfterAnythingAPersonDoes(string action)
+    {
+        var seen = new List<bool>();
+        var watcher = host.Runtime.Scenes.Active.CreateObject("watcher").AddComponent<Probe>();
+        watcher.OnUpdate = _ => seen.Add(Input.PlayerActedThisFrame);
+        Input.Gamepads.Set(0, new GamepadState(true, GamepadButtons.None));
+        host.Step();
+
+        switch (action)
+        {
+            case "key":
+                Input.NoteKeyPress();
+                break;
+            case "shortcut":
+                Input.PressButton([null]);
+                break;
+            case "command":
+                Input.QueueCommand(() => { });
+                break;
+            case "press":
+                Input.PressPointer();
+                break;
+            case "secondary press":
+                Input.PressPointer(PointerButton.Secondary);
+                break;
+            default:
+                Input.Gamepads.Set(0, new GamepadState(true, GamepadButtons.South));
+                break;
+        }
+
+        host.Step();
+        // The host reads the pads every frame: a button still held is no new press.
+        Input.Gamepads.Set(0, Input.Gamepads.State(0));
+        host.Step();
+
+        Assert.Equal([false, true, false], seen);
+    }
+
+    [Fact]
+    public void PlayerActed_StaysFalse_ForTheGamesOwnTaps_AndReleases()
+    {
+        var seen = new List<bool>();
+        var watcher = host.Runtime.Scenes.Active.CreateObject("watcher").AddComponent<Probe>();
+        watcher.OnUpdate = _ => seen.Add(Input.PlayerActedThisFrame);
+
+        Input.QueueTap(new Vector2(5f, 5f));
+        host.Step();
+        Input.PressPointer();
+        host.Step();
+        Input.ReleasePointer();
+        host.Step();
+
+        Assert.Equal([false, true, false], seen);
+    }
+
     [Theory]
     [InlineData(float.NaN, 0f)]
     [InlineData(0f, float.PositiveInfinity)]
