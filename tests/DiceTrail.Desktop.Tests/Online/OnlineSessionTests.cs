@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using DiceTrail.Server.Protocol;
+using DiceTrail.Server.Tests.Support;
+
+namespace DiceTrail.Desktop.Tests.Online;
+
+public sealed class OnlineSessionTests
+{
+    [Fact]
+    public async Task TwoWindowsAtOneTable_PlayAWholeMatchByTheirPlayersKeys_EndOnTheGameOverScreen_AndBothFindTheDiceVerified()
+    {
+        await using var server = await RunningServer.StartAsync(speed: 40);
+        await using var host = await OnlineWindow.OpenAsync(server.Address, null, "Ada");
+        await using var guest = await OnlineWindow.OpenAsync(server.Address, host.Session.Code, "Bob");
+        Assert.Equal((1, 2), (host.Session.Seat, guest.Session.Seat));
+
+        var clock = Stopwatch.StartNew();
+        var played = false;
+        while (host.Session.Verdict is null || guest.Session.Verdict is null)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(120), $"no verdict after 120 s; host: {host.Session.Status}; guest: {guest.Session.Status}");
+
+            // The host starts the table from the title, as a player presses PLAY.
+            if (!played && host.Session.Seats[1].Holder == SeatHolder.Person)
+            {
+                played = true;
+                host.Window.PressKey(Raylib_cs.KeyboardKey.Enter);
+            }
+
+            host.Step(clock.Elapsed.TotalSeconds);
+            guest.Step(clock.Elapsed.TotalSeconds);
+            await Task.Delay(2, TestContext.Current.CancellationToken);
+        }
+
+        Assert.True(host.Session.Started && guest.Session.Started);
+        Assert.StartsWith("dice verified", host.Session.Verdict, StringComparison.Ordinal);
+        Assert.StartsWith("dice verified", guest.Session.Verdict, StringComparison.Ordinal);
+
+        // Each window's own match, fed only the server's rolls, reached the same end as the server's.
+        for (var frames = 0; frames < 600 && !(host.ShowsGameOver && guest.ShowsGameOver); frames++)
+        {
+            host.Step(clock.Elapsed.TotalSeconds);
+            guest.Step(clock.Elapsed.TotalSeconds);
+        }
+
+        Assert.True(host.ShowsGameOver, "the host's window never showed game over");
+        Assert.True(guest.ShowsGameOver, "the guest's window never showed game over");
+        Assert.Equal([SeatHolder.Person, SeatHolder.Person, SeatHolder.Computer, SeatHolder.Computer], guest.Session.Seats.Select(s => s.Holder));
+    }
+}
