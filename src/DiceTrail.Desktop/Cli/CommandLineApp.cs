@@ -320,6 +320,17 @@ public sealed class CommandLineApp
             return NoDisplayExitCode;
         }
 
+        Online.OnlineTable? table;
+        try
+        {
+            table = online.Read(parsed, new Online.SeatTokenFile(Platform.UserFolders.State(host.Environment)));
+        }
+        catch (InvalidOperationException noToken)
+        {
+            stderr.WriteLine("dicetrail: " + noToken.Message);
+            return UsageExitCode;
+        }
+
         var shot = parsed.GetValue(screenshot);
         var chosenSeed = parsed.GetValue(seed) ?? host.NextSeed();
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {chosenSeed}: replay this match with --seed {chosenSeed}"));
@@ -341,7 +352,7 @@ public sealed class CommandLineApp
             Speed = parsed.GetValue(speed),
             LayoutPath = parsed.GetValue(layout) is { } layoutFile ? Path.GetFullPath(layoutFile, host.CurrentDirectory) : null,
             BoardName = chosenBoard,
-            Online = online.Read(parsed),
+            Online = table,
             Replay = playback,
         };
         return host.RunSession(options, stdout, stderr);

@@ -25,6 +25,9 @@ public sealed record DesktopHost(
     /// <summary>The scenes the start-up check reads, kept for the game to open without reading them again.</summary>
     public SceneTemplateCache SceneTemplates { get; init; } = new();
 
+    /// <summary>Reads the process's environment variables (where the user's folders are).</summary>
+    public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
+
     /// <summary>The seed for a launch that names none.</summary>
     public int NextSeed() => DrawSeed?.Invoke() ?? Random.Shared.Next();
 
@@ -33,7 +36,7 @@ public sealed record DesktopHost(
     {
         var startup = new StartupTimeline();
         var templates = new SceneTemplateCache();
-        return new DesktopHost(AppContext.BaseDirectory, Environment.CurrentDirectory, DisplayCheck.Probe, (options, output, error) => GameSession.Run(options, output, error, startup, templates))
+        return new DesktopHost(AppContext.BaseDirectory, System.Environment.CurrentDirectory, DisplayCheck.Probe, (options, output, error) => GameSession.Run(options, output, error, startup, templates))
         {
             Startup = startup,
             SceneTemplates = templates,

@@ -18,6 +18,12 @@ public sealed class OnlineOptions
         HelpName = "CODE",
     };
 
+    private readonly Option<string?> rejoin = new("--rejoin")
+    {
+        Description = "Take back the seat this machine held at the table with this join code (its seat token is kept in the state folder), after the window closed.",
+        HelpName = "CODE",
+    };
+
     private readonly Option<string> server = new("--server")
     {
         Description = "The table server for --host and --join (see dicetrail serve).",
@@ -36,40 +42,52 @@ public sealed class OnlineOptions
         ArgumentNullException.ThrowIfNull(command);
         command.Options.Add(host);
         command.Options.Add(join);
+        command.Options.Add(rejoin);
         command.Options.Add(server);
         command.Options.Add(name);
         command.Validators.Add(result =>
         {
             var hosting = result.GetValue(host);
             var code = result.GetValue(join);
-            if (hosting && code is not null)
+            var back = result.GetValue(rejoin);
+            if ((hosting ? 1 : 0) + (code is null ? 0 : 1) + (back is null ? 0 : 1) > 1)
             {
-                result.AddError("--host and --join do not go together: host a table or join one");
+                result.AddError("--host, --join and --rejoin do not go together: host a table, join one or take your seat back");
             }
 
-            if (code is not null && DiceTrail.Server.Tables.Secrets.NormalizeCode(code) is null)
+            foreach (var (option, given) in new[] { ("--join", code), ("--rejoin", back) })
             {
-                result.AddError($"--join {code}: a join code is 16 letters and digits (dashes and spaces allowed)");
+                if (given is not null && DiceTrail.Server.Tables.Secrets.NormalizeCode(given) is null)
+                {
+                    result.AddError($"{option} {given}: a join code is 16 letters and digits (dashes and spaces allowed)");
+                }
             }
 
-            if ((hosting || code is not null) && ServerUri(result.GetValue(server)) is null)
+            code ??= back;
+
+            // The validator does not see --server's default: a command line without --server means it.
+            if ((hosting || code is not null) && ServerUri(result.GetValue(server) ?? DefaultServer) is null)
             {
                 result.AddError($"--server {result.GetValue(server)}: give an http:// or https:// address");
             }
         });
     }
 
-    /// <summary>The table asked for, or null for local play.</summary>
-    public OnlineTable? Read(ParseResult parsed)
+    /// <summary>The table asked for, or null for local play; a rejoin reads its seat token from <paramref name="tokens"/>, and without one kept it is an error naming the table.</summary>
+    public OnlineTable? Read(ParseResult parsed, SeatTokenFile tokens)
     {
         ArgumentNullException.ThrowIfNull(parsed);
-        var code = parsed.GetValue(join);
-        if (!parsed.GetValue(host) && code is null)
+        ArgumentNullException.ThrowIfNull(tokens);
+        var address = ServerUri(parsed.GetValue(server))!;
+        if (parsed.GetValue(rejoin) is { } back)
         {
-            return null;
+            var code = DiceTrail.Server.Tables.Secrets.NormalizeCode(back)!;
+            var token = tokens.Load(code) ?? throw new InvalidOperationException($"--rejoin {back}: this machine keeps no seat token for that table (none in {tokens.PathOf(code)})");
+            return new OnlineTable(address, code, parsed.GetValue(name), token);
         }
 
-        return new OnlineTable(ServerUri(parsed.GetValue(server))!, code, parsed.GetValue(name));
+        var joining = parsed.GetValue(join);
+        return !parsed.GetValue(host) && joining is null ? null : new OnlineTable(address, joining, parsed.GetValue(name));
     }
 
     private static Uri? ServerUri(string? text) =>

@@ -20,9 +20,14 @@ namespace DiceTrail.Desktop.Online;
 /// </summary>
 public sealed class OnlineSession : IRollSource, IAsyncDisposable
 {
+    /// <summary>Rolls dealt and not yet played here beyond which the window's match runs <see cref="CatchUpFactor"/> times faster.</summary>
+    private const int CatchUpBehind = 3;
+
+    private const double CatchUpFactor = 8;
+
     private readonly TableClient client;
     private readonly string assetsRoot;
-    private readonly ConcurrentQueue<Action> inbox = new();
+    private readonly ConcurrentQueue<Action<OnlineSession>> inbox;
     private readonly Queue<TableEvent> dealt = new();
     private readonly List<TableEvent> log = [];
     private Runtime? runtime;
@@ -33,10 +38,11 @@ public sealed class OnlineSession : IRollSource, IAsyncDisposable
     private SeatView[]? namedSeats;
     private volatile string? verdict;
 
-    private OnlineSession(TableClient client, OnlineTable table, JoinReply reply, string assetsRoot)
+    private OnlineSession(TableClient client, OnlineTable table, JoinReply reply, string assetsRoot, ConcurrentQueue<Action<OnlineSession>> heard)
     {
         this.client = client;
         this.assetsRoot = assetsRoot;
+        inbox = heard;
         Table = table;
         Seat = reply.Seat;
         Token = reply.Token!;
@@ -45,10 +51,16 @@ public sealed class OnlineSession : IRollSource, IAsyncDisposable
         Speed = reply.Table.Speed;
         Seats = reply.Table.Seats;
         Started = reply.Table.Started;
-        client.EventReceived += e => inbox.Enqueue(() => Heard(e));
-        client.SeatsReceived += s => inbox.Enqueue(() => Seats = s);
-        client.Started += v => inbox.Enqueue(() => Begin(v));
-        client.Closed += _ => inbox.Enqueue(() => Status = "the connection to the server closed");
+
+        // The log so far first: what the connection heard before this reply is either in it or follows it.
+        foreach (var e in reply.Table.Events)
+        {
+            Heard(e);
+        }
+
+        // Back at a table that has started: the match opens at once and catches up with the log.
+        playPending = Started;
+        client.Closed += _ => inbox.Enqueue(s => s.Status = "the connection to the server closed");
         client.Reconnected += () => _ = Rejoin();
     }
 
@@ -58,6 +70,9 @@ public sealed class OnlineSession : IRollSource, IAsyncDisposable
     public int Seat { get; }
 
     public string Token { get; }
+
+    /// <summary>Whether this window holds the host's seat (seat 1), whose PLAY starts the table: also after a rejoin.</summary>
+    public bool IsHost => Seat == 1;
 
     public string Code { get; }
 
@@ -86,18 +101,24 @@ public sealed class OnlineSession : IRollSource, IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(table);
         var client = new TableClient(table.Server);
+
+        // Heard from before the seat is taken, so nothing the table says between the call and its reply is lost.
+        var heard = new ConcurrentQueue<Action<OnlineSession>>();
+        client.EventReceived += e => heard.Enqueue(s => s.Heard(e));
+        client.SeatsReceived += seats => heard.Enqueue(s => s.Seats = seats);
+        client.Started += v => heard.Enqueue(s => s.Begin(v));
         try
         {
             await client.ConnectAsync().ConfigureAwait(false);
-            var reply = table.JoinCode is { } code
-                ? await client.JoinAsync(code, table.Name).ConfigureAwait(false)
+            var reply = table.Token is { } token ? await client.RejoinAsync(table.JoinCode!, token).ConfigureAwait(false)
+                : table.JoinCode is { } code ? await client.JoinAsync(code, table.Name).ConfigureAwait(false)
                 : await client.HostAsync(table.Name).ConfigureAwait(false);
             if (!reply.Ok)
             {
                 throw new InvalidOperationException($"the server at {table.Server} refused: {reply.Refusal}");
             }
 
-            return new OnlineSession(client, table, reply, assetsRoot);
+            return new OnlineSession(client, table, reply, assetsRoot, heard);
         }
         catch
         {
@@ -122,7 +143,7 @@ public sealed class OnlineSession : IRollSource, IAsyncDisposable
     {
         while (inbox.TryDequeue(out var heard))
         {
-            heard();
+            heard(this);
         }
 
         if (runtime is null)
@@ -153,6 +174,8 @@ public sealed class OnlineSession : IRollSource, IAsyncDisposable
             return;
         }
 
+        // A window behind the table (back after it closed) plays the rolls it missed faster until it is nearly level.
+        runtime.Time.Scale = (float)(dealt.Count > CatchUpBehind ? Speed * CatchUpFactor : Speed);
         while (dealt.TryPeek(out var roll) && SeatButton(roll.Seat) is { Interactable: true } button)
         {
             taking = true;
@@ -180,7 +203,7 @@ public sealed class OnlineSession : IRollSource, IAsyncDisposable
             manager.PLAY();
         }
 
-        if (Table.Hosts && !Started && !startAsked && manager.GameStart.ActiveSelf)
+        if (IsHost && !Started && !startAsked && manager.GameStart.ActiveSelf)
         {
             startAsked = true;
             Status = "starting the table...";
@@ -224,7 +247,7 @@ public sealed class OnlineSession : IRollSource, IAsyncDisposable
         try
         {
             var reply = await client.RejoinAsync(Code, Token).ConfigureAwait(false);
-            inbox.Enqueue(() =>
+            inbox.Enqueue(_ =>
             {
                 if (!reply.Ok)
                 {
@@ -243,7 +266,7 @@ public sealed class OnlineSession : IRollSource, IAsyncDisposable
         }
         catch (Exception error) when (error is InvalidOperationException or IOException or Microsoft.AspNetCore.SignalR.HubException or TaskCanceledException)
         {
-            inbox.Enqueue(() => Status = "could not take the seat back: " + error.Message);
+            inbox.Enqueue(_ => Status = "could not take the seat back: " + error.Message);
         }
     }
 
@@ -298,12 +321,12 @@ public sealed class OnlineSession : IRollSource, IAsyncDisposable
             var reply = await call.ConfigureAwait(false);
             if (!reply.Ok)
             {
-                inbox.Enqueue(() => Status = "refused: " + reply.Refusal);
+                inbox.Enqueue(_ => Status = "refused: " + reply.Refusal);
             }
         }
         catch (Exception error) when (error is InvalidOperationException or IOException or Microsoft.AspNetCore.SignalR.HubException or TaskCanceledException)
         {
-            inbox.Enqueue(() => Status = "the server did not take it: " + error.Message);
+            inbox.Enqueue(_ => Status = "the server did not take it: " + error.Message);
         }
     }
 

@@ -14,9 +14,11 @@ public sealed class OnlineStart : IDisposable
     public OnlineSession Session { get; }
 
     /// <summary>The session for an online launch, null for local play or when the seat could not be had (the reason on <paramref name="error"/>).</summary>
-    public static OnlineStart? Connect(DesktopOptions options, Runtime runtime, TextWriter output, TextWriter error)
+    /// <param name="tokens">Where the seat's token is kept for a later --rejoin.</param>
+    public static OnlineStart? Connect(DesktopOptions options, Runtime runtime, SeatTokenFile tokens, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(tokens);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
         if (options.Online is not { } table)
@@ -28,9 +30,18 @@ public sealed class OnlineStart : IDisposable
         {
             var session = OnlineSession.ConnectAsync(table, options.AssetsRoot).GetAwaiter().GetResult();
             session.Attach(runtime);
-            output.WriteLine(table.Hosts
-                ? $"online: hosting a table on {table.Server}; others join with: dicetrail --server {table.Server} --join {session.CodeForPeople}"
+            output.WriteLine(table.Rejoins ? $"online: back at seat {session.Seat} at the table on {table.Server}"
+                : table.Hosts ? $"online: hosting a table on {table.Server}; others join with: dicetrail --server {table.Server} --join {session.CodeForPeople}"
                 : $"online: seat {session.Seat} at the table on {table.Server}");
+            try
+            {
+                tokens.Save(session.Code, session.Token);
+                output.WriteLine($"online: if this window closes, take the seat back with: dicetrail --server {table.Server} --rejoin {session.CodeForPeople}");
+            }
+            catch (Exception unwritable) when (unwritable is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"dicetrail: the seat token could not be kept for --rejoin: {CommandLineApp.OneLine(unwritable.Message)}");
+            }
             return new OnlineStart(session);
         }
         catch (Exception failed) when (failed is InvalidOperationException or HttpRequestException or IOException or TimeoutException)

@@ -48,7 +48,7 @@ public sealed class OnlineTablePart(OnlineSession session, TextPainter text) : L
         Raylib.DrawRectangleRounded(new Rectangle(left, top, 1020f * scale, PanelHeight * scale), 0.2f, 6, Panel);
         var size = LineSize * scale;
         var x = left + (20f * scale);
-        var headline = session.Started ? "online table " + session.CodeForPeople : "join code " + session.CodeForPeople + (session.Table.Hosts ? "   (PLAY starts it)" : "   (the host starts it)");
+        var headline = session.Started ? "online table " + session.CodeForPeople : "join code " + session.CodeForPeople + (session.IsHost ? "   (PLAY starts it)" : "   (the host starts it)");
         text.Draw(headline, new Vector2(x, top + (10f * scale)), size, Ink, FontStyle.Bold);
         text.Draw(SeatLine(), new Vector2(x, top + (55f * scale)), size, Ink);
         var news = session.Verdict ?? session.Status;

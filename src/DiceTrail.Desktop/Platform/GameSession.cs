@@ -43,7 +43,7 @@ public static class GameSession
             OfferLeftMatch(Path.Combine(stateFolder, MatchFile.InProgressName), runtime);
         }
 
-        using var online = OnlineStart.Connect(options, runtime, output, error);
+        using var online = OnlineStart.Connect(options, runtime, new SeatTokenFile(stateFolder), output, error);
         if (options.Online is not null && online is null)
         {
             return 1;

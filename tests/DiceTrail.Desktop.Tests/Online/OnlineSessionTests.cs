@@ -47,4 +47,44 @@ public sealed class OnlineSessionTests
         Assert.True(guest.ShowsGameOver, "the guest's window never showed game over");
         Assert.Equal([SeatHolder.Person, SeatHolder.Person, SeatHolder.Computer, SeatHolder.Computer], guest.Session.Seats.Select(s => s.Holder));
     }
+
+    [Fact]
+    public async Task WindowThatClosedMidMatch_IsOpenedAgainWithItsSeatToken_CatchesUpWithTheLog_AndPlaysItsSeatToTheEnd()
+    {
+        await using var server = await RunningServer.StartAsync(speed: 40);
+        await using var host = await OnlineWindow.OpenAsync(server.Address, null, "Ada");
+        var guest = await OnlineWindow.OpenAsync(server.Address, host.Session.Code, "Bob");
+        var token = guest.Session.Token;
+        var clock = Stopwatch.StartNew();
+        host.Window.PressKey(Raylib_cs.KeyboardKey.Enter);
+        // Some seconds into the match (a whole one takes about fifteen at this speed).
+        var startedAt = double.PositiveInfinity;
+        while (clock.Elapsed.TotalSeconds - startedAt < 4)
+        {
+            if (guest.Session.Started && double.IsPositiveInfinity(startedAt))
+            {
+                startedAt = clock.Elapsed.TotalSeconds;
+            }
+
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "the match did not get under way");
+            host.Step(clock.Elapsed.TotalSeconds);
+            guest.Step(clock.Elapsed.TotalSeconds);
+            await Task.Delay(2, TestContext.Current.CancellationToken);
+        }
+
+        await guest.DisposeAsync();
+        await using var back = await OnlineWindow.OpenAsync(server.Address, host.Session.Code, "Bob", token);
+        Assert.Equal(2, back.Session.Seat);
+        Assert.True(back.Session.Started);
+        while (host.Session.Verdict is null || back.Session.Verdict is null || !back.ShowsGameOver)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(150), $"no end after 150 s; back: {back.Session.Status}");
+            host.Step(clock.Elapsed.TotalSeconds);
+            back.Step(clock.Elapsed.TotalSeconds);
+            await Task.Delay(2, TestContext.Current.CancellationToken);
+        }
+
+        Assert.StartsWith("dice verified", back.Session.Verdict, StringComparison.Ordinal);
+        Assert.Equal(DiceTrail.Server.Protocol.SeatHolder.Person, host.Session.Seats[1].Holder);
+    }
 }

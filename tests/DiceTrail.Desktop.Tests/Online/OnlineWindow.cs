@@ -41,9 +41,10 @@ internal sealed class OnlineWindow : IAsyncDisposable
     /// <summary>Whether this window's own roll button is lit.</summary>
     public bool MyButtonLit => Manager?.ButtonObject(Session.Seat).GetComponent<Button>() is { Interactable: true };
 
-    public static async Task<OnlineWindow> OpenAsync(Uri server, string? joinCode, string name)
+    /// <param name="token">Takes back the seat of this token at the table of <paramref name="joinCode"/>.</param>
+    public static async Task<OnlineWindow> OpenAsync(Uri server, string? joinCode, string name, string? token = null)
     {
-        var table = new OnlineTable(server, joinCode, name);
+        var table = new OnlineTable(server, joinCode, name, token);
         var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = 7, AssetsRoot = Repo.Assets, AdSettings = GameRuntime.LoadAdSettings(Repo.Assets) with { FillRate = 0 } });
         var session = await OnlineSession.ConnectAsync(table, Repo.Assets);
         session.Attach(runtime);

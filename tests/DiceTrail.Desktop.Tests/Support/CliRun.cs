@@ -28,7 +28,8 @@ internal sealed class CliRun
     /// <param name="args">The command line.</param>
     /// <param name="display">The display check's answer: null for a reachable display, or the line to show.</param>
     /// <param name="folder">Executable and working folder; a folder without assets when left out.</param>
-    public static CliRun Of(IReadOnlyList<string> args, string? display = null, string? folder = null)
+    /// <param name="environment">The environment variables the command line reads; the process's own when left out.</param>
+    public static CliRun Of(IReadOnlyList<string> args, string? display = null, string? folder = null, Func<string, string?>? environment = null)
     {
         using var output = new StringWriter();
         using var error = new StringWriter();
@@ -38,7 +39,10 @@ internal sealed class CliRun
         {
             session = options;
             return 0;
-        });
+        })
+        {
+            Environment = environment ?? Environment.GetEnvironmentVariable,
+        };
         var code = new CommandLineApp(output, error, host).Run(args);
         return new CliRun(code, output.ToString(), error.ToString(), session);
     }
