@@ -66,6 +66,11 @@ public sealed class CommandLineApp
         Description = "At exit, print the median and 95th percentile frame time, the time to the first frame, the start-up steps and the bytes allocated a frame on the main thread.",
     };
 
+    private readonly Option<bool> stepTimes = new("--step-times")
+    {
+        Description = "At exit, print how long each step of drawing a frame took (median), each step waited for until drawn; the frames run slower meanwhile.",
+    };
+
     private readonly Option<ScriptedPress[]> presses = new("--press")
     {
         Description = "Press a key (space, enter, esc, 1 to 4, rotate, home, f2, f3, f11, shake) or a button by its object path, drag the view (drag:DX,DY, rdrag:DX,DY), grab and shake the die (wiggle:X,Y), turn the wheel (wheel:N), tap a canvas point (tap:X,Y) or resize the window (resize:WxH) at the given frame, as a player would; may be repeated.",
@@ -129,6 +134,7 @@ public sealed class CommandLineApp
         root.Options.Add(frames);
         root.Options.Add(screenshot);
         root.Options.Add(stats);
+        root.Options.Add(stepTimes);
         root.Options.Add(layout);
         root.Options.Add(time);
         root.Options.Add(speed);
@@ -354,6 +360,7 @@ public sealed class CommandLineApp
             BoardName = chosenBoard,
             Online = table,
             Replay = playback,
+            StepTimes = parsed.GetValue(stepTimes),
         };
         return host.RunSession(options, stdout, stderr);
     }

@@ -57,6 +57,9 @@ public sealed record DesktopOptions
     /// <summary>A recorded match to play back in the window (--replay); null plays as usual.</summary>
     public Game.Replay.MatchRecord? Replay { get; init; }
 
+    /// <summary>Time each step of drawing a frame, each waited for, and print their medians at exit (--step-times).</summary>
+    public bool StepTimes { get; init; }
+
     /// <summary>A seat at an online table (--host, --join); null plays locally.</summary>
     public Online.OnlineTable? Online { get; init; }
 }

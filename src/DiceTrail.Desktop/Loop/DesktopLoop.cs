@@ -44,6 +44,7 @@ public sealed class DesktopLoop : IDisposable
     private DrawnLayout? layout;
     private double lastFrameStart;
     private int number;
+    private DrawStepTimes? stepTimes;
 
     /// <summary>Creates the loop for a runtime whose first scene is loaded, in an open window.</summary>
     public DesktopLoop(Runtime runtime, LoopWindow window, DesktopOptions options, Action<string> output)
@@ -111,6 +112,11 @@ public sealed class DesktopLoop : IDisposable
             layout = options.LayoutPath is null ? null : new DrawnLayout();
             world = Own(new WorldRenderer(new RenderAssets(shaders, lit, meshes, particles, text, log), editor));
             canvas = Own(new CanvasRenderer(text));
+            if (options.StepTimes)
+            {
+                stepTimes = new DrawStepTimes(options.FrameLimit ?? 100_000);
+                world.StepTimes = stepTimes;
+            }
         }
         else
         {
@@ -214,6 +220,11 @@ public sealed class DesktopLoop : IDisposable
         {
             parts[i].TearDown(frame);
         }
+
+        if (stepTimes is not null)
+        {
+            frame.Output(stepTimes.Summary());
+        }
     }
 
     /// <summary>Frees the parts and everything set-up loaded, newest first.</summary>
@@ -269,7 +280,14 @@ public sealed class DesktopLoop : IDisposable
     private void Draw(bool isLast, PortraitViewport scene, PortraitViewport ui)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(BarColor);
+        stepTimes?.Begin();
+
+        // The 3D view clears its own area first thing, so the window needs a clear only where bars show.
+        if (frame.WindowCovered || !scene.FillsWindow)
+        {
+            Raylib.ClearBackground(BarColor);
+            stepTimes?.Mark("window clear");
+        }
         RecordLayout(isLast, ui);
 
         // Nothing under an opaque full-window cover is drawn: under a software renderer every hidden pixel costs.
@@ -280,6 +298,7 @@ public sealed class DesktopLoop : IDisposable
             if (editor!.ShowsUi)
             {
                 canvas!.Draw(runtime, ui);
+                stepTimes?.Mark("canvas");
             }
         }
 
@@ -288,6 +307,7 @@ public sealed class DesktopLoop : IDisposable
         for (var i = 0; i < drawOrder.Count; i++)
         {
             drawOrder[i].Draw(frame);
+            stepTimes?.Mark(drawOrder[i].GetType().Name);
         }
 
         if (isLast && layout is not null)
@@ -296,6 +316,7 @@ public sealed class DesktopLoop : IDisposable
         }
 
         Raylib.EndDrawing();
+        stepTimes?.Mark("end drawing");
     }
 
     // Only the last frame is written down, so the rest draw at full speed.

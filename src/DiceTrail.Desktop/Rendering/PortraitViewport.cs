@@ -112,6 +112,16 @@ public readonly record struct PortraitViewport
     /// <summary>True when the window is wider than the canvas aspect: bars left and right.</summary>
     public bool HasSideBars => X > 0f;
 
+    /// <summary>True when <see cref="PixelRect"/> covers every pixel of the window: no bar shows.</summary>
+    public bool FillsWindow
+    {
+        get
+        {
+            var (x, y, width, height) = PixelRect;
+            return !IsEmpty && x <= 0 && y <= 0 && x + width >= WindowWidth && y + height >= WindowHeight;
+        }
+    }
+
     /// <summary>Canvas rectangle in window pixels, rounded outwards to whole pixels (scissor, GL viewport).</summary>
     public (int X, int Y, int Width, int Height) PixelRect
     {

@@ -11,6 +11,9 @@ public abstract class RenderPass : IDisposable
     /// <summary>True (the default) to draw with the 3D camera; false to draw in window pixels.</summary>
     public virtual bool InWorldSpace => true;
 
+    /// <summary>The pass's name in step timings.</summary>
+    public string Name => GetType().Name;
+
     /// <summary>Draws this pass's share of the frame.</summary>
     public abstract void Draw(WorldFrame frame);
 

@@ -37,12 +37,15 @@ public sealed class WorldRenderer : IDisposable
         passes.Add(new LitMeshPass(assets));
         var terrain = new TerrainModel();
         passes.Add(new TerrainPass(assets, terrain));
-        passes.Add(new SkyPass(assets));
+        passes.Add(new SkyPass(assets, terrain));
         passes.Add(new WaterPass(assets, terrain));
         passes.Add(new ParticlePass(assets));
         passes.Add(new WorldTextPass(assets));
         passes.Add(new EditorLinesPass(assets, editor));
     }
+
+    /// <summary>When set, each pass is timed as a step of its own (--step-times).</summary>
+    public DrawStepTimes? StepTimes { get; set; }
 
     /// <summary>The passes in the order they draw.</summary>
     public IReadOnlyList<RenderPass> Passes => passes;
@@ -101,6 +104,7 @@ public sealed class WorldRenderer : IDisposable
             }
 
             pass.Draw(frame);
+            StepTimes?.Mark(pass.Name);
         }
 
         if (inWorld)

@@ -27,6 +27,17 @@ public sealed class PortraitViewportTests
         Assert.False(viewport.Contains(new Vector2(x - 1f, y + 1f)));
     }
 
+    [Theory]
+    [InlineData(540, 960, true)]       // the canvas's own aspect
+    [InlineData(541, 960, true)]       // half-pixel bars round away
+    [InlineData(1280, 960, false)]     // bars left and right
+    [InlineData(540, 1200, false)]     // bars above and below
+    [InlineData(0, 0, false)]          // minimised
+    public void FillsWindow_OnlyWhenNoBarShows(float width, float height, bool fills)
+    {
+        Assert.Equal(fills, new PortraitViewport(width, height).FillsWindow);
+    }
+
     [Fact]
     public void Inside_FitsThePortraitCanvasIntoALandscapeArea_CentredInTheWindow()
     {

@@ -20,6 +20,7 @@ public sealed class SkyPass : RenderPass
 
     private const string SkyMesh = GameMeshes.Sky;
 
+    private readonly TerrainModel terrain;
     private readonly Shader? shader;
     private readonly Mesh dome;
     private readonly Raylib_cs.Material material;
@@ -27,9 +28,10 @@ public sealed class SkyPass : RenderPass
     private bool disposed;
 
     /// <summary>Loads the sky shader and uploads the dome.</summary>
-    public SkyPass(RenderAssets assets)
+    public SkyPass(RenderAssets assets, TerrainModel terrain)
     {
         ArgumentNullException.ThrowIfNull(assets);
+        this.terrain = terrain ?? throw new ArgumentNullException(nameof(terrain));
         shader = assets.Shaders.Load("Sky", "sky.vs", "sky.fs", "the camera's background colour shows instead of the sky");
         dome = SkyDome.Build(DomeSlices, DomeRings).Upload();
         material = Raylib.LoadMaterialDefault();
@@ -47,7 +49,7 @@ public sealed class SkyPass : RenderPass
     public override void Draw(WorldFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        if (shader is not { } sky)
+        if (shader is not { } sky || GroundHidesSky(frame))
         {
             return;
         }
@@ -71,6 +73,22 @@ public sealed class SkyPass : RenderPass
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+    }
+
+    // Looking down on the ground from above it, no sky pixel is left, yet a software rasteriser would
+    // still depth-test the whole dome against the full view.
+    private bool GroundHidesSky(WorldFrame frame)
+    {
+        if (!terrain.Update(frame.Runtime, out var world, out _))
+        {
+            return false;
+        }
+
+        var corner = world.Translation;
+        var (min, max) = terrain.Bounds;
+        var camera = frame.Camera;
+        var viewport = frame.Viewport;
+        return GroundCover.FillsView(frame.View, viewport.Width / MathF.Max(viewport.Height, 1f), camera.NearClip, camera.FarClip, corner + min, corner + max);
     }
 
     /// <inheritdoc/>

@@ -26,6 +26,9 @@ public sealed class TerrainModel : IDisposable
     /// <summary>Triangles of the mesh drawn now; 0 when there is none.</summary>
     public int TriangleCount { get; private set; }
 
+    /// <summary>The corners of the box around the mesh, relative to the terrain's corner (Raylib space).</summary>
+    public (Vector3 Min, Vector3 Max) Bounds { get; private set; }
+
     /// <summary>Triangles of the part under the water line; 0 when none reaches under it.</summary>
     public int SubmergedTriangleCount { get; private set; }
 
@@ -103,6 +106,15 @@ public sealed class TerrainModel : IDisposable
 
         mesh = data.Upload();
         hasMesh = true;
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var position in data.Positions)
+        {
+            min = Vector3.Min(min, position);
+            max = Vector3.Max(max, position);
+        }
+
+        Bounds = (min, max);
         TriangleCount = data.TriangleCount;
 
         var under = TerrainGrid.Submerged(data, shore);
