@@ -5,7 +5,7 @@ in vec2 fragTexCoord;
 in vec3 fragNormal;
 in vec4 fragColor;
 
-uniform sampler2D texture0;
+// Every lit material keeps raylib's white default texture, so the colour is tint times vertex colour.
 uniform vec4 colDiffuse;
 
 // Direction the sunlight travels, world space, normalised on the CPU.
@@ -29,7 +29,7 @@ vec3 toDisplay(vec3 c) { return sqrt(max(c, vec3(0.0))); }
 
 void main()
 {
-    vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+    vec4 base = colDiffuse * fragColor;
     vec3 albedo = toLinear(base.rgb);
 
     vec3 n = normalize(fragNormal);

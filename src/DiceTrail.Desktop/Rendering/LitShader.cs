@@ -6,22 +6,49 @@ namespace DiceTrail.Desktop.Rendering;
 /// <summary>
 /// The game's lit shader (assets/shaders/lit.vs, lit_instanced.vs, lit.fs): one sun plus
 /// hemisphere ambient, per-draw tint through the material colour. It comes as two programs
-/// sharing the fragment stage: one for single draws and one for instanced draws. When the
+/// sharing the fragment stage, one for single draws and one for instanced draws, and a third
+/// (ground.vs, ground.fs) that works the same light out at each vertex for the ground. When the
 /// files are missing or do not compile it falls back to raylib's default shader (the loader says so once).
 /// </summary>
 public sealed class LitShader
 {
-    private readonly Locations single;
-    private readonly Locations instanced;
+    // Every program this light is set on, with its uniform locations.
+    private readonly List<(Shader Program, int[] At)> programs = [];
 
-    private LitShader(Shader shader, Shader? instancedShader)
+    private LitShader(Shader shader, Shader? instancedShader, Shader? groundShader)
     {
         Shader = shader;
         InstancedShader = instancedShader ?? default;
+        GroundShader = groundShader ?? shader;
         IsCustom = shader.Id != Rlgl.GetShaderIdDefault();
         SupportsInstancing = instancedShader.HasValue;
-        single = IsCustom ? new Locations(shader) : Locations.None;
-        instanced = SupportsInstancing ? new Locations(InstancedShader) : Locations.None;
+        if (IsCustom)
+        {
+            programs.Add((shader, Locate(shader)));
+        }
+
+        if (instancedShader is { } instanced)
+        {
+            programs.Add((instanced, Locate(instanced)));
+        }
+
+        if (groundShader is { } ground)
+        {
+            programs.Add((ground, Locate(ground)));
+        }
+    }
+
+    private enum Uniform
+    {
+        SunDirection,
+        SunColor,
+        SunIntensity,
+        SkyColor,
+        GroundColor,
+        AmbientIntensity,
+        ViewPosition,
+        Shininess,
+        SpecularStrength,
     }
 
     /// <summary>The shader to put on materials for single draws (raylib's default one after a fallback).</summary>
@@ -30,13 +57,20 @@ public sealed class LitShader
     /// <summary>The shader for DrawMeshInstanced; valid only when <see cref="SupportsInstancing"/>.</summary>
     public Shader InstancedShader { get; }
 
+    /// <summary>
+    /// The shader for the ground: the same light worked out a vertex at a time, which on broad, gently
+    /// curved ground looks alike and spares a fragment stage for its many pixels; the single-draw
+    /// shader when it is missing.
+    /// </summary>
+    public Shader GroundShader { get; }
+
     /// <summary>False when the game's shader failed and raylib's default shader is in use.</summary>
     public bool IsCustom { get; }
 
     /// <summary>True when the instanced variant compiled, so batches can draw many meshes per call.</summary>
     public bool SupportsInstancing { get; }
 
-    /// <summary>Loads lit.vs, lit_instanced.vs and lit.fs through the shared loader, which also unloads them.</summary>
+    /// <summary>Loads lit.vs, lit_instanced.vs, lit.fs and the ground's pair through the shared loader, which also unloads them.</summary>
     public static LitShader Load(ShaderLoader shaders)
     {
         ArgumentNullException.ThrowIfNull(shaders);
@@ -55,7 +89,8 @@ public sealed class LitShader
             }
         }
 
-        var lit = new LitShader(shader, instancedShader);
+        var groundShader = shaders.Load("Ground", "ground.vs", "ground.fs", "the ground is lit a pixel at a time");
+        var lit = new LitShader(shader, instancedShader, groundShader);
         lit.SetMaterial(shininess: 40f, specularStrength: 0.18f);
         return lit;
     }
@@ -64,31 +99,30 @@ public sealed class LitShader
     public void SetSun(SunLight sun)
     {
         var direction = sun.Direction.LengthSquared() > 0f ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY;
-        var color = ToVector(sun.Color);
-        Set(single.SunDirection, instanced.SunDirection, direction);
-        Set(single.SunColor, instanced.SunColor, color);
-        Set(single.SunIntensity, instanced.SunIntensity, sun.Intensity);
+        Set(Uniform.SunDirection, direction);
+        Set(Uniform.SunColor, ToVector(sun.Color));
+        Set(Uniform.SunIntensity, sun.Intensity);
     }
 
     /// <summary>Sets the hemisphere ambient term.</summary>
     public void SetAmbient(AmbientLight ambient)
     {
-        Set(single.SkyColor, instanced.SkyColor, ToVector(ambient.Sky));
-        Set(single.GroundColor, instanced.GroundColor, ToVector(ambient.Ground));
-        Set(single.AmbientIntensity, instanced.AmbientIntensity, ambient.Intensity);
+        Set(Uniform.SkyColor, ToVector(ambient.Sky));
+        Set(Uniform.GroundColor, ToVector(ambient.Ground));
+        Set(Uniform.AmbientIntensity, ambient.Intensity);
     }
 
     /// <summary>Sets the eye position for highlights; call once per frame with the camera position.</summary>
     public void SetViewPosition(Vector3 position)
     {
-        Set(single.ViewPosition, instanced.ViewPosition, position);
+        Set(Uniform.ViewPosition, position);
     }
 
     /// <summary>Sets the highlight sharpness and strength shared by every draw.</summary>
     public void SetMaterial(float shininess, float specularStrength)
     {
-        Set(single.Shininess, instanced.Shininess, shininess);
-        Set(single.SpecularStrength, instanced.SpecularStrength, specularStrength);
+        Set(Uniform.Shininess, shininess);
+        Set(Uniform.SpecularStrength, specularStrength);
     }
 
     private static LitShader Fallback()
@@ -99,7 +133,7 @@ public sealed class LitShader
             shader.Locs = Rlgl.GetShaderLocsDefault();
         }
 
-        return new LitShader(shader, null);
+        return new LitShader(shader, null, null);
     }
 
     private static Vector3 ToVector(Color color)
@@ -107,72 +141,38 @@ public sealed class LitShader
         return new Vector3(color.R / 255f, color.G / 255f, color.B / 255f);
     }
 
-    private void Set(int singleLoc, int instancedLoc, float value)
+    // Each lookup marshals a string, so they are made once.
+    private static int[] Locate(Shader shader)
     {
-        if (singleLoc >= 0)
+        var names = Enum.GetNames<Uniform>();
+        var at = new int[names.Length];
+        for (var i = 0; i < names.Length; i++)
         {
-            Raylib.SetShaderValue(Shader, singleLoc, value, ShaderUniformDataType.Float);
+            at[i] = Raylib.GetShaderLocation(shader, char.ToLowerInvariant(names[i][0]) + names[i][1..]);
         }
 
-        if (instancedLoc >= 0)
+        return at;
+    }
+
+    private void Set(Uniform uniform, float value)
+    {
+        foreach (var (program, at) in programs)
         {
-            Raylib.SetShaderValue(InstancedShader, instancedLoc, value, ShaderUniformDataType.Float);
+            if (at[(int)uniform] >= 0)
+            {
+                Raylib.SetShaderValue(program, at[(int)uniform], value, ShaderUniformDataType.Float);
+            }
         }
     }
 
-    private void Set(int singleLoc, int instancedLoc, Vector3 value)
+    private void Set(Uniform uniform, Vector3 value)
     {
-        if (singleLoc >= 0)
+        foreach (var (program, at) in programs)
         {
-            Raylib.SetShaderValue(Shader, singleLoc, value, ShaderUniformDataType.Vec3);
+            if (at[(int)uniform] >= 0)
+            {
+                Raylib.SetShaderValue(program, at[(int)uniform], value, ShaderUniformDataType.Vec3);
+            }
         }
-
-        if (instancedLoc >= 0)
-        {
-            Raylib.SetShaderValue(InstancedShader, instancedLoc, value, ShaderUniformDataType.Vec3);
-        }
-    }
-
-    /// <summary>Uniform locations, looked up once (each lookup marshals a string).</summary>
-    private readonly struct Locations
-    {
-        public Locations(Shader shader)
-        {
-            SunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
-            SunColor = Raylib.GetShaderLocation(shader, "sunColor");
-            SunIntensity = Raylib.GetShaderLocation(shader, "sunIntensity");
-            SkyColor = Raylib.GetShaderLocation(shader, "skyColor");
-            GroundColor = Raylib.GetShaderLocation(shader, "groundColor");
-            AmbientIntensity = Raylib.GetShaderLocation(shader, "ambientIntensity");
-            ViewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
-            Shininess = Raylib.GetShaderLocation(shader, "shininess");
-            SpecularStrength = Raylib.GetShaderLocation(shader, "specularStrength");
-        }
-
-        private Locations(int none)
-        {
-            SunDirection = SunColor = SunIntensity = SkyColor = GroundColor = none;
-            AmbientIntensity = ViewPosition = Shininess = SpecularStrength = none;
-        }
-
-        public static Locations None => new(-1);
-
-        public int SunDirection { get; }
-
-        public int SunColor { get; }
-
-        public int SunIntensity { get; }
-
-        public int SkyColor { get; }
-
-        public int GroundColor { get; }
-
-        public int AmbientIntensity { get; }
-
-        public int ViewPosition { get; }
-
-        public int Shininess { get; }
-
-        public int SpecularStrength { get; }
     }
 }

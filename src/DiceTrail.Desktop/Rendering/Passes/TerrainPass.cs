@@ -5,7 +5,7 @@ namespace DiceTrail.Desktop.Rendering.Passes;
 
 /// <summary>
 /// The scene's active terrain, drawn from its height map at the level of detail it allows (0 is
-/// every sample), painted per vertex and lit by the lit shader like every other opaque mesh.
+/// every sample), painted per vertex and lit by the lit shader's light worked out per vertex.
 /// It follows the lit meshes so the board in front hides the ground under it before it is shaded.
 /// </summary>
 public sealed class TerrainPass : RenderPass
@@ -20,7 +20,7 @@ public sealed class TerrainPass : RenderPass
         ArgumentNullException.ThrowIfNull(assets);
         this.terrain = terrain ?? throw new ArgumentNullException(nameof(terrain));
         material = Raylib.LoadMaterialDefault();
-        material.Shader = assets.Lit.Shader;
+        material.Shader = assets.Lit.GroundShader;
     }
 
     /// <inheritdoc/>
