@@ -31,6 +31,21 @@ public sealed class MeshBatch
     public void Flush(MeshLibrary meshes)
     {
         ArgumentNullException.ThrowIfNull(meshes);
+
+        // Highest first: seen from above, what stands on top is drawn before what it hides, whose
+        // hidden pixels then fail the depth test before they are shaded.
+        for (var i = 1; i < groups.Count; i++)
+        {
+            var group = groups[i];
+            var j = i - 1;
+            for (; j >= 0 && groups[j].Top < group.Top; j--)
+            {
+                groups[j + 1] = groups[j];
+            }
+
+            groups[j + 1] = group;
+        }
+
         for (var i = 0; i < groups.Count; i++)
         {
             var group = groups[i];
@@ -52,8 +67,12 @@ public sealed class MeshBatch
 
         public int Count { get; set; }
 
+        /// <summary>The highest place among the draws gathered since the last flush.</summary>
+        public float Top { get; private set; }
+
         public void Add(Matrix4x4 world)
         {
+            Top = Count == 0 ? world.M42 : MathF.Max(Top, world.M42);
             if (Count == Worlds.Length)
             {
                 var grown = new Matrix4x4[Worlds.Length * 2];

@@ -12,6 +12,12 @@ public sealed class BackgroundPass : RenderPass
     public static void Clear(PortraitViewport viewport, Color color)
     {
         // A scissored clear: far cheaper than a full-screen quad under a software renderer.
+        if (viewport.FillsWindow)
+        {
+            Raylib.ClearBackground(color);
+            return;
+        }
+
         var (x, y, width, height) = viewport.PixelRect;
         Raylib.BeginScissorMode(x, y, width, height);
         Raylib.ClearBackground(color);
