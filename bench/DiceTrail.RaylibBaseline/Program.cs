@@ -64,6 +64,7 @@ internal static class Program
 
         var samples = new double[frames];
         var recorded = 0;
+        var processorBefore = TimeSpan.Zero;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalMilliseconds;
         for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
@@ -112,6 +113,11 @@ internal static class Program
             Raylib.EndDrawing();
 
             var now = clock.Elapsed.TotalMilliseconds;
+            if (frame == 10)
+            {
+                processorBefore = ProcessorTime();
+            }
+
             if (frame > 10)
             {
                 samples[recorded++] = now - last;
@@ -121,6 +127,7 @@ internal static class Program
             _ = h;
         }
 
+        var processor = ProcessorTime() - processorBefore;
         var triangles = landscape is null ? string.Empty : string.Create(CultureInfo.InvariantCulture, $", sky {landscape.Triangles.Sky} and terrain {landscape.Triangles.Terrain} triangles");
         landscape?.Dispose();
         Raylib.CloseWindow();
@@ -133,8 +140,14 @@ internal static class Program
         Array.Sort(samples, 0, recorded);
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"baseline {width}x{height}{triangles}: {recorded} frames, median {Percentile(samples, recorded, 0.5):F3} ms, p95 {Percentile(samples, recorded, 0.95):F3} ms"));
+            $"baseline {width}x{height}{triangles}: {recorded} frames, median {Percentile(samples, recorded, 0.5):F3} ms, p95 {Percentile(samples, recorded, 0.95):F3} ms, processor time {processor.TotalMilliseconds / recorded:F3} ms a frame, all threads"));
         return 0;
+    }
+
+    private static TimeSpan ProcessorTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.TotalProcessorTime;
     }
 
     private static double Percentile(double[] sorted, int count, double fraction)

@@ -16,7 +16,11 @@ public sealed class FrameStatsPart : LoopPart
     private FrameTimeStats? covered;
     private bool lastCovered;
     private double? firstFrameMs;
+    // Processor time is counted from this frame on, as the baseline loop counts it, once start-up is past.
+    private const int ProcessorWindowStart = 11;
+
     private long allocatedBefore;
+    private TimeSpan processorBefore;
     private int frames;
 
     /// <summary>Creates the part; <paramref name="startup"/>, when given, is printed with the figures.</summary>
@@ -37,6 +41,11 @@ public sealed class FrameStatsPart : LoopPart
             // The first frame has been shown once the second begins; the time measured now is the last frame's.
             firstFrameMs ??= SinceProcessStart();
             (lastCovered ? covered : stats).Record(frame.MeasuredMilliseconds);
+        }
+
+        if (frame.Number == ProcessorWindowStart)
+        {
+            processorBefore = ProcessorTime();
         }
 
         if (frame.Number == AllocationWindowStart)
@@ -66,8 +75,15 @@ public sealed class FrameStatsPart : LoopPart
 
         // Read before the summary, whose sorting allocates.
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var processor = ProcessorTime() - processorBefore;
         firstFrameMs ??= SinceProcessStart();
         frame.Output(stats.Summary("frame time"));
+        if (frames > ProcessorWindowStart)
+        {
+            // Every thread's share, the software renderer's included: on a busy machine a steadier figure than the wall clock's.
+            frame.Output(string.Create(CultureInfo.InvariantCulture, $"processor time {processor.TotalMilliseconds / (frames - ProcessorWindowStart + 1):F3} ms a frame, all threads"));
+        }
+
         if (covered is { Count: > 0 })
         {
             frame.Output(covered.Summary("full-screen advert frame time"));
@@ -84,6 +100,12 @@ public sealed class FrameStatsPart : LoopPart
             var perFrame = (double)allocated / (frames - AllocationWindowStart);
             frame.Output(string.Create(CultureInfo.InvariantCulture, $"allocated {perFrame:F1} bytes a frame on the main thread after frame {AllocationWindowStart}"));
         }
+    }
+
+    private static TimeSpan ProcessorTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.TotalProcessorTime;
     }
 
     private static double SinceProcessStart()
