@@ -11,6 +11,9 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Pixel size the glyph atlas is rasterised at.</summary>
     public const int DefaultAtlasSize = 96;
 
+    // Pixels left around each glyph in the atlas, as raylib leaves them.
+    private const int GlyphPadding = 4;
+
     private static readonly string[] RegularNames =
         ["DejaVuSans.ttf", "LiberationSans-Regular.ttf", "NotoSans-Regular.ttf", "FreeSans.ttf", "Arial.ttf", "arial.ttf"];
 
@@ -202,18 +205,50 @@ public sealed class FontLibrary : IDisposable
             return false;
         }
 
-        var font = Raylib.LoadFontEx(path, atlasSize, codepoints, codepoints.Length);
+        var font = Rasterise(path);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
+            Raylib.UnloadFont(font);
             return false;
         }
 
-        // Mipmaps keep small text smooth when the big atlas is drawn at a fraction of its size.
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         fonts[i] = font;
         owned[i] = true;
         return true;
+    }
+
+    // As raylib's LoadFontEx, but the atlas's mipmaps (which keep small text smooth when the big atlas is
+    // drawn at a fraction of its size) are made on the processor before the upload: under a software
+    // renderer, generating them on the GL first builds a shader for it, a good part of start-up.
+    private unsafe Font Rasterise(string path)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception unreadable) when (unreadable is IOException or UnauthorizedAccessException)
+        {
+            return default;
+        }
+
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, file.Length, atlasSize, points, codepoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                return default;
+            }
+
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, atlasSize, GlyphPadding, 0);
+            Raylib.ImageMipmaps(&atlas);
+            var texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            return new Font { BaseSize = atlasSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        }
     }
 
     private static string[] CandidateNames(FontStyle style)
