@@ -293,6 +293,7 @@ public sealed class CommandLineApp
 
         // A replay plays in the game scene.
         var sceneIndex = playback is null ? parsed.GetValue(scene) : Game.GameRuntime.GameSceneIndex;
+        StartupCheck check;
         var chosenBoard = parsed.GetValue(board);
         host.Startup.Mark("options");
         try
@@ -302,7 +303,7 @@ public sealed class CommandLineApp
                 return UsageExitCode;
             }
 
-            StartupCheck.Run(assetsRoot, sceneIndex ?? 0, host.SceneTemplates);
+            check = StartupCheck.Read(assetsRoot, sceneIndex ?? 0, host.SceneTemplates);
             host.Startup.Mark("check");
         }
         catch (Exception error) when (IsStartupError(error))
@@ -317,11 +318,20 @@ public sealed class CommandLineApp
             return UsageExitCode;
         }
 
+        // The scenes' first frames run while the window opens; the game waits for them before its first scene.
+        host.FramesCheck.Start(check.RunFrames);
+
         // raylib takes the whole process down when it cannot open a window, so ask first.
         var probe = host.ProbeDisplay();
         host.Startup.Mark("probe");
         if (probe is { } noDisplay)
         {
+            // Broken assets outrank a missing display, as when the check ran first.
+            if (host.FramesCheck.Finish(stderr) is { } broken)
+            {
+                return broken;
+            }
+
             stderr.WriteLine(OneLine(noDisplay));
             return NoDisplayExitCode;
         }

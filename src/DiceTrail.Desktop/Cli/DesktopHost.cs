@@ -28,6 +28,9 @@ public sealed record DesktopHost(
     /// <summary>Reads the process's environment variables (where the user's folders are).</summary>
     public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
 
+    /// <summary>The scenes' first frames, run while the window opens; the session waits for them before it opens its first scene.</summary>
+    public BackgroundCheck FramesCheck { get; init; } = new();
+
     /// <summary>The seed for a launch that names none.</summary>
     public int NextSeed() => DrawSeed?.Invoke() ?? Random.Shared.Next();
 
@@ -36,10 +39,12 @@ public sealed record DesktopHost(
     {
         var startup = new StartupTimeline();
         var templates = new SceneTemplateCache();
-        return new DesktopHost(AppContext.BaseDirectory, System.Environment.CurrentDirectory, DisplayCheck.Probe, (options, output, error) => GameSession.Run(options, output, error, startup, templates))
+        var framesCheck = new BackgroundCheck();
+        return new DesktopHost(AppContext.BaseDirectory, System.Environment.CurrentDirectory, DisplayCheck.Probe, (options, output, error) => GameSession.Run(options, output, error, startup, templates, framesCheck))
         {
             Startup = startup,
             SceneTemplates = templates,
+            FramesCheck = framesCheck,
         };
     }
 }

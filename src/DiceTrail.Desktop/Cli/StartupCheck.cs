@@ -1,5 +1,6 @@
 using System.Globalization;
 using DiceTrail.Engine.Ads;
+using DiceTrail.Engine.Core;
 using DiceTrail.Engine.Scenes;
 using DiceTrail.Game;
 
@@ -7,12 +8,24 @@ namespace DiceTrail.Desktop.Cli;
 
 /// <summary>
 /// Reads everything the game needs from the assets folder before a window opens: the build list,
-/// every scene it names (a broken one would otherwise only show when the game loads it), each run
-/// for its first frames headless, and the advertising settings. Throws the first fault; nothing is kept but the scenes read, in the cache given.
+/// every scene it names (a broken one would otherwise only show when the game loads it) and the
+/// advertising settings; then runs each scene for its first frames headless, which the game lets
+/// run while its window opens. Throws the first fault; nothing is kept but the scenes read, in the cache given.
 /// </summary>
-public static class StartupCheck
+public sealed class StartupCheck
 {
     public const string AdSettingsName = "ads.json";
+
+    private readonly Runtime runtime;
+    private readonly string assetsRoot;
+    private readonly int sceneIndex;
+
+    private StartupCheck(Runtime runtime, string assetsRoot, int sceneIndex)
+    {
+        this.runtime = runtime;
+        this.assetsRoot = assetsRoot;
+        this.sceneIndex = sceneIndex;
+    }
 
     /// <summary>Checks <paramref name="assetsRoot"/> and that <paramref name="sceneIndex"/> names a scene of its build list.</summary>
     /// <exception cref="SceneFileException">The build list or a scene file is broken, or the index names no scene.</exception>
@@ -20,6 +33,12 @@ public static class StartupCheck
     /// <exception cref="IOException">A file cannot be read.</exception>
     /// <param name="templates">Keeps the scenes read, so the game opens them without reading them again.</param>
     public static void Run(string assetsRoot, int sceneIndex, SceneTemplateCache? templates = null)
+    {
+        Read(assetsRoot, sceneIndex, templates).RunFrames();
+    }
+
+    /// <summary>The reading half of <see cref="Run"/>: the files and the build index, with the same faults; then <see cref="RunFrames"/>.</summary>
+    public static StartupCheck Read(string assetsRoot, int sceneIndex, SceneTemplateCache? templates = null)
     {
         ArgumentNullException.ThrowIfNull(assetsRoot);
         var settings = AdSettings.Load(Path.Combine(assetsRoot, AdSettingsName));
@@ -47,7 +66,14 @@ public static class StartupCheck
             }
         }
 
-        // Then each runs a few frames headless, from the parse just made.
+        return new StartupCheck(runtime, assetsRoot, sceneIndex);
+    }
+
+    /// <summary>Runs each scene read for its first frames headless, from the parse just made, the chosen one first.</summary>
+    /// <exception cref="SceneFileException">A component faulted while its scene opened or in its first frames.</exception>
+    public void RunFrames()
+    {
+        var scenes = runtime.Scenes.BuildList;
         FirstFramesCheck.Run(runtime, sceneIndex, Path.GetFullPath(Path.Combine(assetsRoot, scenes[sceneIndex])));
         for (var i = 0; i < scenes.Count; i++)
         {

@@ -18,7 +18,8 @@ public static class GameSession
     /// <summary>Runs the game; returns the process exit code.</summary>
     /// <param name="startup">Where the start-up steps are marked, for --stats.</param>
     /// <param name="templates">The scenes the start-up check read, opened without reading them again.</param>
-    public static int Run(DesktopOptions options, TextWriter output, TextWriter error, StartupTimeline? startup = null, SceneTemplateCache? templates = null)
+    /// <param name="framesCheck">The start-up check's scene frames, still running; waited for once the window is open.</param>
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter error, StartupTimeline? startup = null, SceneTemplateCache? templates = null, BackgroundCheck? framesCheck = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(output);
@@ -78,6 +79,12 @@ public static class GameSession
         }
 
         startup?.Mark("window");
+        if (framesCheck?.Finish(error) is { } faulted)
+        {
+            return faulted;
+        }
+
+        startup?.Mark("check frames");
         try
         {
             runtime.Scenes.Load(online is null ? options.SceneIndex ?? 0 : GameRuntime.GameSceneIndex);

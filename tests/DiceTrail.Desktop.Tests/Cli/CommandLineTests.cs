@@ -388,6 +388,23 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void SceneThatFaultsOnItsFirstFrames_WithNoDisplay_ExitsTwo_ForTheScene_NotOneForTheDisplay()
+    {
+        // The scenes' frames run beside the window's opening; a missing display must not hide their fault.
+        using var temp = new TempFolder();
+        var assets = temp.CopyOfAssets();
+        var broken = Path.Combine(assets, "scenes", "game.scene.json");
+        JsonEdit.SetField(broken, "GameManager", "GameManagerScript", "buttonOne", null);
+
+        var run = CliRun.Of(["--assets", assets], display: "dicetrail: no display");
+
+        Assert.Equal(CommandLineApp.UsageExitCode, run.ExitCode);
+        var line = Assert.Single(run.Error.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("GameManagerScript of \"GameManager\" faults in Start", line, StringComparison.Ordinal);
+        Assert.Null(run.Session);
+    }
+
+    [Fact]
     public void SceneFileThatIsNotJson_ExitsTwo_WithLineAndColumn()
     {
         using var temp = new TempFolder();

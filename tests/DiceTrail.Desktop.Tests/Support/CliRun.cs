@@ -35,13 +35,21 @@ internal sealed class CliRun
         using var error = new StringWriter();
         DesktopOptions? session = null;
         var here = folder ?? Path.GetTempPath();
-        var host = new DesktopHost(here, here, () => display, (options, _, _) =>
+        // As the real session, it waits for the scenes' first frames before the game would start.
+        var framesCheck = new BackgroundCheck();
+        var host = new DesktopHost(here, here, () => display, (options, _, stderr) =>
         {
+            if (framesCheck.Finish(stderr) is { } broken)
+            {
+                return broken;
+            }
+
             session = options;
             return 0;
         })
         {
             Environment = environment ?? Environment.GetEnvironmentVariable,
+            FramesCheck = framesCheck,
         };
         var code = new CommandLineApp(output, error, host).Run(args);
         return new CliRun(code, output.ToString(), error.ToString(), session);
