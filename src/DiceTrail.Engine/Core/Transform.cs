@@ -165,8 +165,7 @@ public sealed class Transform : Component
     {
         Checked();
         WorldPose(out var position, out var rotation, out var scale);
-        var local = Vector3.Transform(world - position, Quaternion.Inverse(rotation));
-        return new Vector3(Divide(local.X, scale.X), Divide(local.Y, scale.Y), Divide(local.Z, scale.Z));
+        return ToLocal(world, position, rotation, scale);
     }
 
     public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
@@ -179,7 +178,22 @@ public sealed class Transform : Component
         LocalRotation = LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(localAxis), degrees * MathF.PI / 180f);
 
     /// <summary>Moves the object along its own axes.</summary>
-    public void Translate(Vector3 localOffset) => Position += Vector3.Transform(localOffset, Rotation);
+    public void Translate(Vector3 localOffset)
+    {
+        // The figures of Position += offset turned by Rotation, to the bit, with the parent's pose read once.
+        Checked();
+        if (Parent is null)
+        {
+            SetLocal(localPosition + Vector3.Transform(localOffset, localRotation), localRotation, localScale);
+            return;
+        }
+
+        Parent.WorldPose(out var parentPosition, out var parentRotation, out var parentScale);
+        var position = Vector3.Transform(localPosition * parentScale, parentRotation) + parentPosition;
+        var rotation = Quaternion.Normalize(parentRotation * localRotation);
+        var moved = position + Vector3.Transform(localOffset, rotation);
+        SetLocal(ToLocal(moved, parentPosition, parentRotation, parentScale), localRotation, localScale);
+    }
 
     /// <summary>Turns position and orientation about a world axis through a world point.</summary>
     public void RotateAround(Vector3 point, Vector3 axis, float degrees) =>
@@ -188,9 +202,20 @@ public sealed class Transform : Component
     /// <summary>Turns position and orientation by a world rotation about a world point.</summary>
     public void RotateAround(Vector3 point, Quaternion turn)
     {
-        GetWorldPose(out var position, out var rotation, out _);
-        Position = point + Vector3.Transform(position - point, turn);
-        Rotation = turn * rotation;
+        // The figures of setting Position and then Rotation, to the bit, with the parent's pose read once and one change.
+        Checked();
+        WorldPose(out var position, out var rotation, out _);
+        var worldPosition = point + Vector3.Transform(position - point, turn);
+        var worldRotation = Quaternion.Normalize(turn * rotation);
+        if (Parent is null)
+        {
+            SetLocal(worldPosition, worldRotation, localScale);
+            return;
+        }
+
+        Parent.WorldPose(out var parentPosition, out var parentRotation, out var parentScale);
+        var local = ToLocal(worldPosition, parentPosition, parentRotation, parentScale);
+        SetLocal(local, Quaternion.Normalize(Quaternion.Inverse(parentRotation) * worldRotation), localScale);
     }
 
     /// <summary>Moves this transform under a new parent (or to the root), keeping its world pose.</summary>
@@ -318,6 +343,12 @@ public sealed class Transform : Component
     }
 
     internal List<Transform> ChildList => children;
+
+    private static Vector3 ToLocal(Vector3 world, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var local = Vector3.Transform(world - position, Quaternion.Inverse(rotation));
+        return new Vector3(Divide(local.X, scale.X), Divide(local.Y, scale.Y), Divide(local.Z, scale.Z));
+    }
 
     private static float Divide(float value, float by) => by == 0f ? 0f : value / by;
 

@@ -12,6 +12,25 @@ public sealed class TransformTests
     private Transform NewTransform(string name = "t", Transform? parent = null) =>
         host.Runtime.Scenes.Active.CreateObject(name, parent).Transform;
 
+    /// <summary>A transform <paramref name="depth"/> levels under parents that each turn, shift and scale unevenly.</summary>
+    private Transform Chain(string name, int depth)
+    {
+        Transform? parent = null;
+        for (var level = 0; level < depth; level++)
+        {
+            var link = NewTransform(name + level, parent);
+            link.LocalPosition = new Vector3(1.5f * (level + 1), -0.25f, 0.75f);
+            link.LocalEulerAngles = new Vector3(17f * (level + 1), 31f, -12f * level);
+            link.LocalScale = new Vector3(1.3f, 0.8f + (0.1f * level), 2.1f);
+            parent = link;
+        }
+
+        var leaf = NewTransform(name, parent);
+        leaf.LocalPosition = new Vector3(0.4f, 1.1f, -2.2f);
+        leaf.LocalEulerAngles = new Vector3(5f, 70f, 12f);
+        return leaf;
+    }
+
     public static TheoryData<float, float, float> RoundTrips => new()
     {
         { 0, 0, 0 },
@@ -215,6 +234,44 @@ public sealed class TransformTests
 
         AssertClose(new Vector3(1, 1, -2), t.Position, 1e-5f);
         AssertClose(new Vector3(0, 90, 0), t.EulerAngles, 0.02f);
+    }
+
+    /// <summary>Depth 0 is a root; deeper ones hang under turned, scaled, unevenly scaled parents.</summary>
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(3, true)]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(3, false)]
+    public void RotateAroundAndTranslate_GiveTheFiguresOfSettingPositionAndRotation_ToTheBit(int depth, bool rotateAround)
+    {
+        var moved = Chain("moved", depth);
+        var reference = Chain("reference", depth);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(0.2f, 1f, 0.1f)), 0.0437f);
+        var offset = new Vector3(0.013f, -0.02f, 0.031f);
+
+        for (var frame = 0; frame < 200; frame++)
+        {
+            if (rotateAround)
+            {
+                moved.RotateAround(new Vector3(0.5f, 0f, -1f), turn);
+                reference.GetWorldPose(out var position, out var rotation, out _);
+                reference.Position = new Vector3(0.5f, 0f, -1f) + Vector3.Transform(position - new Vector3(0.5f, 0f, -1f), turn);
+                reference.Rotation = turn * rotation;
+            }
+            else
+            {
+                moved.Translate(offset);
+                reference.Position += Vector3.Transform(offset, reference.Rotation);
+            }
+
+            Assert.Equal(reference.LocalPosition, moved.LocalPosition);
+            Assert.Equal(reference.LocalRotation, moved.LocalRotation);
+            Assert.Equal(reference.Position, moved.Position);
+        }
+
+        Assert.NotEqual(Chain("start", depth).Position, moved.Position);
     }
 
     [Fact]
