@@ -292,6 +292,7 @@ public sealed class CanvasRenderer : IDisposable
 
         var degrees = place.LocalRotation.IsIdentity ? 0f : place.LocalEulerAngles.Z;
         var quarterTurn = MathF.Abs(MathF.Sin(degrees * MathF.PI / 180f)) > 0.7071f;
+        var upsideDown = MathF.Cos(degrees * MathF.PI / 180f) < -0.7071f;
         var width = quarterTurn ? rect.Height : rect.Width;
         var height = quarterTurn ? rect.Width : rect.Height;
         var layout = layouts.GetValue(label, static _ => new LabelLayout());
@@ -347,6 +348,30 @@ public sealed class CanvasRenderer : IDisposable
             }
 
             DrawPiece(piece, at, pivot, degrees, size, color, isShadow: false);
+            if (upsideDown)
+            {
+                UnderlineSixAndNine(piece, at, pivot, degrees, size, color);
+            }
+        }
+    }
+
+    // A label turned to the far side of the table is read upside down from the near side, where a 6
+    // looks like a 9: as on dice and pool balls, both get a line under them, so every seat can tell.
+    private void UnderlineSixAndNine(TextPiece piece, Vector2 at, Vector2 pivot, float degrees, float size, Color color)
+    {
+        var chars = piece.Text.AsSpan();
+        for (var k = 0; k < chars.Length; k++)
+        {
+            if (chars[k] is not ('6' or '9'))
+            {
+                continue;
+            }
+
+            var before = k == 0 ? 0f : text.Measure(chars[..k], size, piece.Style).X + (size * text.SpacingPerSize);
+            var width = text.Measure(chars.Slice(k, 1), size, piece.Style).X;
+            var thickness = MathF.Max(size * 0.07f, 1.5f);
+            var corner = at + new Vector2(before + (width * 0.1f), size * 0.86f);
+            Raylib.DrawRectanglePro(new Rectangle(pivot.X, pivot.Y, width * 0.8f, thickness), pivot - corner, -degrees, color);
         }
     }
 

@@ -15,7 +15,7 @@ internal sealed record WindowShot(ChildProcess Run, Picture Picture, string Path
         return Take(folder, name, scene, frames, [], presses);
     }
 
-    /// <summary>As <see cref="Take(TempFolder, string, int, int, string[])"/>, with more command-line options (such as --time 80; an --assets there replaces the repository's).</summary>
+    /// <summary>As <see cref="Take(TempFolder, string, int, int, string[])"/>, with more command-line options (such as --time 80; an --assets or --seed there replaces the repository's or seed 0).</summary>
     public static WindowShot Take(TempFolder folder, string name, int scene, int frames, IReadOnlyList<string> options, params string[] presses)
     {
         ArgumentNullException.ThrowIfNull(folder);
@@ -25,7 +25,8 @@ internal sealed record WindowShot(ChildProcess Run, Picture Picture, string Path
         [
             "--scene", scene.ToString(CultureInfo.InvariantCulture),
             "--frames", frames.ToString(CultureInfo.InvariantCulture),
-            "--mute", "--seed", "0", "--screenshot", path,
+            "--mute", "--screenshot", path,
+            .. options.Contains("--seed") ? [] : new[] { "--seed", "0" },
             .. options.Contains("--assets") ? options : [.. options, "--assets", Repo.Assets],
         ];
         foreach (var press in presses)
