@@ -73,7 +73,7 @@ public sealed class CommandLineApp
 
     private readonly Option<ScriptedPress[]> presses = new("--press")
     {
-        Description = "Press a key (space, enter, esc, 1 to 4, rotate, home, f2, f3, f11, shake) or a button by its object path, drag the view (drag:DX,DY, rdrag:DX,DY), grab and shake the die (wiggle:X,Y), turn the wheel (wheel:N), tap a canvas point (tap:X,Y) or resize the window (resize:WxH) at the given frame, as a player would; may be repeated.",
+        Description = "Press a key (space, enter, esc, 1 to 4, rotate, home, f2, f3, f11, shake) or a button by its object path, drag the view (drag:DX,DY, rdrag:DX,DY), grab and shake the die (wiggle:X,Y), turn the wheel (wheel:N), tap a canvas point (tap:X,Y), resize the window (resize:WxH) or plug in or press a gamepad (pad1:plug, pad1:a, pad1:down...) at the given frame, as a player would; may be repeated.",
         HelpName = "FRAME:CONTROL",
         CustomParser = result => OptionRules.ParsePresses(result, "--press"),
     };

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using DiceTrail.Desktop.Loop;
 using DiceTrail.Game.Players;
 
 namespace DiceTrail.Desktop.Cli;
@@ -11,7 +12,7 @@ namespace DiceTrail.Desktop.Cli;
 /// the game's area, "rdrag:DX,DY" with the right button), wheel notches ("wheel:N", positive zooms in),
 /// a tap at a canvas point ("tap:X,Y" in the 1080 × 1920 canvas units, from the top-left), a press
 /// at a canvas point that shakes the mouse briskly from side to side and lets go ("wiggle:X,Y", to
-/// grab and shake the die prop) or a new window size ("resize:WxH").
+/// grab and shake the die prop), a new window size ("resize:WxH") or a gamepad's plug or button ("pad2:plug", "pad2:a", see <see cref="ScriptedPads"/>).
 /// For demos, bug reports and the window tests.
 /// </summary>
 /// <param name="Frame">The frame (from 1) before whose engine step the press happens.</param>
@@ -58,6 +59,9 @@ public sealed record ScriptedPress(int Frame, string Control)
     /// <summary>The window size a resize asks for, in screen pixels ((0, 0) for other controls).</summary>
     public (int Width, int Height) ResizeTo => IsResize && TryParseSize(Control[ResizePrefix.Length..], out var size) ? size : (0, 0);
 
+    /// <summary>True for a gamepad's plug or button ("pad2:a"), which the frame's gamepad reading takes.</summary>
+    public bool IsGamepad => ScriptedPads.IsPadControl(Control);
+
     /// <summary>True for "tap:X,Y".</summary>
     public bool IsTap => Control.StartsWith(TapPrefix, StringComparison.Ordinal);
 
@@ -83,6 +87,11 @@ public sealed record ScriptedPress(int Frame, string Control)
         if (control.StartsWith(DragPrefix, StringComparison.Ordinal) || control.StartsWith(RightDragPrefix, StringComparison.Ordinal))
         {
             return TryParsePair(control, out _) ? null : $"\"{control}\": a drag is drag:DX,DY or rdrag:DX,DY in pixels, as in drag:120,-40.";
+        }
+
+        if (ScriptedPads.IsPadControl(control))
+        {
+            return ScriptedPads.Problem(control);
         }
 
         if (control.StartsWith(TapPrefix, StringComparison.Ordinal))
@@ -111,7 +120,7 @@ public sealed record ScriptedPress(int Frame, string Control)
 
         if (!control.Contains('/', StringComparison.Ordinal) && !KeyNames.Contains(control))
         {
-            return $"\"{control}\" is neither a key ({string.Join(", ", KeyNames)}), a gesture (drag:DX,DY, rdrag:DX,DY, wheel:N, tap:X,Y, wiggle:X,Y, resize:WxH) nor a button's object path (Canvas/...).";
+            return $"\"{control}\" is neither a key ({string.Join(", ", KeyNames)}), a gesture (drag:DX,DY, rdrag:DX,DY, wheel:N, tap:X,Y, wiggle:X,Y, resize:WxH), a gamepad press (padN:ACTION) nor a button's object path (Canvas/...).";
         }
 
         return null;

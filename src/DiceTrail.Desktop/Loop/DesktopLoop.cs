@@ -144,7 +144,7 @@ public sealed class DesktopLoop : IDisposable
         parts.Add(new DieShakePart(runtime, synth));
         parts.Add(new PointerPart(runtime));
         parts.Add(new GameKeysPart(runtime));
-        parts.Add(new GamepadPart(runtime));
+        parts.Add(new GamepadPart(runtime, text));
         parts.Add(new ViewKeysPart(runtime));
         parts.Add(new ScriptedPressPart(runtime));
         if (Online is not null)

@@ -6,6 +6,9 @@ namespace DiceTrail.Desktop.Loop;
 /// </summary>
 public static class DrawLayer
 {
+    /// <summary>Marks on the game's own UI, under everything else drawn over it: the title's gamepad badges.</summary>
+    public const int OnTheUi = -100;
+
     /// <summary>Over the game: the console, the statistics.</summary>
     public const int OverTheGame = 0;
 

@@ -10,11 +10,12 @@ namespace DiceTrail.Desktop.Loop;
 /// <see cref="WindowInput"/>, where every part finds the ones it answers. A scripted wiggle is the
 /// mouse itself while it lasts (a press at a canvas point, shaken 80 canvas units either side four
 /// times a second, let go after <see cref="ScriptedPress.WiggleFrames"/> frames), so it reaches the
-/// parts exactly as a player's hand on the mouse would.
+/// parts exactly as a player's hand on the mouse would; a scripted pad (<see cref="ScriptedPads"/>) is the frame's pad.
 /// </summary>
 public sealed class ScriptedInput
 {
     private readonly IReadOnlyList<ScriptedPress>? presses;
+    private readonly ScriptedPads pads = new();
     private int next;
     private Vector2? wiggleAt;
     private int wiggleStart;
@@ -39,6 +40,8 @@ public sealed class ScriptedInput
                 wiggleStart = frame;
             }
         }
+
+        pads.Fill(input);
 
         if (wiggleAt is not { } at)
         {

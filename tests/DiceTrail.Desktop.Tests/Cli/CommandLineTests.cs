@@ -47,6 +47,10 @@ public sealed class CommandLineTests
     [InlineData("--press 5:resize:960", "--press 5:resize:960: \"resize:960\": a resize is resize:WxH in screen pixels, each from 100 to 8192, as in resize:960x540.")]
     [InlineData("--press 5:resize:99x540", "--press 5:resize:99x540: \"resize:99x540\": a resize is resize:WxH in screen pixels, each from 100 to 8192, as in resize:960x540.")]
     [InlineData("--press 5:resize:-960x540", "--press 5:resize:-960x540: \"resize:-960x540\": a resize is resize:WxH in screen pixels, each from 100 to 8192, as in resize:960x540.")]
+    [InlineData("--press 5:pad5:plug", "--press 5:pad5:plug: \"pad5:plug\": a gamepad press is padN:ACTION with N from 1 to 4 and ACTION one of plug, unplug, a, b, start, up, down, left, right, as in pad2:plug or pad2:a.")]
+    [InlineData("--press 5:pad1:jump", "--press 5:pad1:jump: \"pad1:jump\": a gamepad press is padN:ACTION")]
+    [InlineData("--press 5:pad1", "--press 5:pad1: \"pad1\": a gamepad press is padN:ACTION")]
+    [InlineData("--press 5:pad0:a", "--press 5:pad0:a: \"pad0:a\": a gamepad press is padN:ACTION")]
     [InlineData("--press 5:resize:960x540x2", "--press 5:resize:960x540x2: \"resize:960x540x2\": a resize is resize:WxH in screen pixels, each from 100 to 8192, as in resize:960x540.")]
     public void BadRootOption_ExitsTwo_WithOneLineNamingTheFault_AndPointingToHelp(string args, string message)
     {

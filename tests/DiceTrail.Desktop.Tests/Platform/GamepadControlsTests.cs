@@ -114,7 +114,10 @@ public sealed class GamepadControlsTests
     [InlineData(0f, 0f, GamepadButtons.Up, false, true)]
     public void StickOrDpad_TurnsTheView_PastTheDeadZone(float x, float y, GamepadButtons held, bool turnsSideways, bool turnsUpDown)
     {
-        var (runtime, _, controls) = GameScene(2);
+        var (runtime, manager, controls) = GameScene(2);
+        // On the match screen: on the title, up and down pick a seat instead.
+        Press(runtime, controls, 0, GamepadButtons.South);
+        Assert.False(manager.gameINI.ActiveSelf);
         var watch = runtime.Scenes.Active.CreateObject("AxisWatch").AddComponent<AxisWatch>();
         runtime.Tick(Step);
         runtime.Input.Gamepads.Set(0, new GamepadState(true, held, x, y));
@@ -124,6 +127,132 @@ public sealed class GamepadControlsTests
         var (seenX, seenY) = watch.Seen[^1];
         Assert.Equal(turnsSideways, seenX != 0);
         Assert.Equal(turnsUpDown, seenY != 0);
+    }
+
+    [Fact]
+    public void OnTheTitle_DpadMovesAPadToTheNextFreeSeat_AndOnTheBoardItsARollsForThatSeatOnly()
+    {
+        var (runtime, manager, controls) = GameScene(8);
+        Plug(runtime, controls, 0);
+        Plug(runtime, controls, 1);
+
+        // Seat 2 has pad 2, so pad 1 moving down skips it.
+        Press(runtime, controls, 0, GamepadButtons.Down);
+        Assert.Equal(3, controls.Seats.SeatOf(0));
+        Assert.Equal(2, controls.Seats.SeatOf(1));
+        Assert.Contains("gamepad 1 now plays Green (seat 3)", runtime.Log.Lines);
+
+        Press(runtime, controls, 0, GamepadButtons.South);
+        Assert.False(manager.gameINI.ActiveSelf);
+        var journal = GameData.Of(runtime).Journal;
+        var keys = new KeyboardControls(runtime);
+        for (var seat = 1; seat <= 3; seat++)
+        {
+            RunUntil(runtime, () => LitSeat(manager) == seat);
+            // The pad that left seat 1 no longer rolls for it.
+            Press(runtime, controls, 0, GamepadButtons.South);
+            if (seat < 3)
+            {
+                Assert.Equal(seat - 1, journal.RollCount);
+                keys.PressRoll(seat);
+                runtime.Tick(Step);
+            }
+
+            Assert.Equal(seat, journal.RollCount);
+        }
+
+        Assert.Equal([1, 2, 3], journal.Current!.Rolls.Select(r => r.Seat));
+    }
+
+    [Fact]
+    public void OnTheTitle_TheStickMovesOneSeatPerLean_AndTurnsNoView()
+    {
+        var (runtime, _, controls) = GameScene(3);
+        var watch = runtime.Scenes.Active.CreateObject("AxisWatch").AddComponent<AxisWatch>();
+        var pads = runtime.Input.Gamepads;
+        Plug(runtime, controls, 0);
+        foreach (var (lean, frames) in new[] { (-0.9f, 20), (0f, 2), (-0.9f, 5), (0.9f, 3) })
+        {
+            for (var frame = 0; frame < frames; frame++)
+            {
+                pads.Set(0, new GamepadState(true, GamepadButtons.None, 0f, lean));
+                controls.Apply((float)Step);
+                runtime.Tick(Step);
+            }
+        }
+
+        // Down, down again after letting go, then straight up: seat 1, 2, 3, back to 2.
+        Assert.Equal(2, controls.Seats.SeatOf(0));
+        Assert.All(watch.Seen, seen => Assert.Equal(0f, seen.Y));
+    }
+
+    [Theory]
+    [InlineData("title", true)]
+    [InlineData("settings", false)]
+    [InlineData("board", false)]
+    public void SeatsMoveAndShow_OnlyWhileTheTitlesSeatRowsAreInView(string screen, bool inView)
+    {
+        var (runtime, _, controls) = GameScene(4);
+        var keys = new KeyboardControls(runtime);
+        Plug(runtime, controls, 0);
+        if (screen == "settings")
+        {
+            keys.PressPath("Canvas/gameINI/Settings");
+            runtime.Tick(Step);
+        }
+        else if (screen == "board")
+        {
+            keys.PressPath("Canvas/gameINI/Play");
+            runtime.Tick(Step);
+        }
+
+        Press(runtime, controls, 0, GamepadButtons.Down);
+
+        Assert.Equal(inView ? 2 : 1, controls.Seats.SeatOf(0));
+        Assert.Equal(inView, controls.TitleRows.Shown);
+        var chips = Enumerable.Range(1, Seat.Count).Select(seat => controls.TitleRows.TryChipRect(seat, out var rect) ? rect : (UiRectangle?)null).ToList();
+        if (inView)
+        {
+            // One chip a row, each below the last.
+            Assert.All(chips, chip => Assert.NotNull(chip));
+            Assert.True(chips.Zip(chips.Skip(1)).All(p => p.Second!.Value.Y > p.First!.Value.Y), string.Join(" ", chips));
+        }
+        else
+        {
+            Assert.All(chips, chip => Assert.Null(chip));
+        }
+    }
+
+    [Fact]
+    public void PadsPluggedAndUnplugged_TakeAndFreeSeats_AndSaySo()
+    {
+        var (runtime, _, controls) = GameScene(6);
+        var pads = runtime.Input.Gamepads;
+        Plug(runtime, controls, 2);
+        Press(runtime, controls, 2, GamepadButtons.Up);
+        // Pad 2's own seat is taken: it gets the first free one.
+        Plug(runtime, controls, 1);
+        Assert.Equal(2, controls.Seats.SeatOf(2));
+        Assert.Equal(1, controls.Seats.SeatOf(1));
+
+        pads.Set(2, GamepadState.Unplugged);
+        controls.Apply((float)Step);
+        Assert.Equal(0, controls.Seats.SeatOf(2));
+        Assert.Equal(-1, controls.Seats.PadOf(2));
+        // Back after losing its connection, pad 3 drives the seat it had, not its own number's.
+        Plug(runtime, controls, 2);
+        Assert.Equal(2, controls.Seats.SeatOf(2));
+
+        Assert.Equal(
+            ["gamepad 3 plugged in: it plays Green (seat 3)", "gamepad 3 now plays Blue (seat 2)", "gamepad 2 plugged in: it plays Red (seat 1)", "gamepad 3 unplugged", "gamepad 3 plugged in: it plays Blue (seat 2)"],
+            runtime.Log.Lines.Where(l => l.StartsWith("gamepad ", StringComparison.Ordinal)));
+    }
+
+    private static void Plug(Runtime runtime, GamepadControls controls, int pad)
+    {
+        runtime.Input.Gamepads.Set(pad, new GamepadState(true, GamepadButtons.None));
+        controls.Apply((float)Step);
+        runtime.Tick(Step);
     }
 
     private static (Runtime Runtime, GameManagerScript Manager, GamepadControls Controls) GameScene(int seed)

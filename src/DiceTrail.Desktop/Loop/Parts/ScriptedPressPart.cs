@@ -54,9 +54,9 @@ public sealed class ScriptedPressPart : LoopPart
                 var (width, height) = press.ResizeTo;
                 frame.Window.Resize(width, height);
             }
-            else if (press.Control is StatisticsPart.ScriptedKey or LogConsolePart.ScriptedKey or DieShakePart.ScriptedKey or FullscreenPart.ScriptedKey || press.IsWiggle)
+            else if (press.Control is StatisticsPart.ScriptedKey or LogConsolePart.ScriptedKey or DieShakePart.ScriptedKey or FullscreenPart.ScriptedKey || press.IsWiggle || press.IsGamepad)
             {
-                // The statistics, console, shake and fullscreen parts answer these; a wiggle is the frame's mouse.
+                // The statistics, console, shake and fullscreen parts answer these; a wiggle is the frame's mouse, a pad's press the frame's pad.
             }
             else if (press.IsWheel)
             {
