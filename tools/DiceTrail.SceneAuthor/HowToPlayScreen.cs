@@ -47,7 +47,7 @@ internal static class HowToPlayScreen
         "<b>F11</b>  full screen     <b>F12</b>  screenshot");
 
     private static string Gamepad() => Lines(
-        $"<color={Heading}><b>GAMEPAD</b></color>  (pad 1 plays seat 1, pad 2 seat 2, ...)",
+        $"<color={Heading}><b>GAMEPAD</b></color>  (on the title, up / down picks your seat)",
         "<b>A</b>  roll for your seat; elsewhere the button to press next",
         "<b>B</b> / <b>Start</b>  back out one step, or pause",
         "<b>Stick</b> / <b>d-pad</b>  turn the view");
