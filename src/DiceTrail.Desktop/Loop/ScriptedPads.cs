@@ -7,7 +7,8 @@ namespace DiceTrail.Desktop.Loop;
 /// Gamepads played from the command line, for demos and the window tests on machines without pads:
 /// <c>--press FRAME:padN:ACTION</c> plugs pad N (1 to 4) in ("plug") or out ("unplug"), or presses one
 /// of its buttons for a frame ("a", "b", "start", "up", "down", "left", "right"; from the frame after
-/// it was plugged in, as a real pad's button held while it is plugged in does not press). A scripted
+/// it was plugged in, as a real pad's button held while it is plugged in does not press, and never
+/// while it is out). A scripted
 /// pad is the frame's reading of that pad, in place of the real one's, so it reaches every part as a pad would.
 /// </summary>
 public sealed class ScriptedPads
@@ -53,7 +54,7 @@ public sealed class ScriptedPads
                 continue;
             }
 
-            plugged[pad] = action != Unplug;
+            plugged[pad] = action == Plug || (plugged[pad] && action != Unplug);
             if (Buttons.TryGetValue(action, out var button))
             {
                 held[pad] |= button;
