@@ -45,6 +45,12 @@ public sealed class CommandLineApp
         HelpName = "N",
     }.AtLeast(1);
 
+    private readonly Option<int?> maxFps = new Option<int?>("--max-fps")
+    {
+        Description = "Draw at most this many frames a second; 0 never caps. Left out, the window caps itself at the monitor's refresh where the display does not hold frames to it (as under Xvfb).",
+        HelpName = "N",
+    }.AtLeast(0);
+
     private readonly Option<int> time = new Option<int>("--time")
     {
         Description = "Start the game clock this many seconds in, to open on a later time of the day cycle.",
@@ -132,6 +138,7 @@ public sealed class CommandLineApp
         root.Options.Add(scene);
         root.Options.Add(mute);
         root.Options.Add(frames);
+        root.Options.Add(maxFps);
         root.Options.Add(screenshot);
         root.Options.Add(stats);
         root.Options.Add(stepTimes);
@@ -357,6 +364,7 @@ public sealed class CommandLineApp
             SceneIndex = sceneIndex,
             Mute = parsed.GetValue(mute),
             FrameLimit = parsed.GetValue(frames),
+            MaxFps = parsed.GetValue(maxFps),
             ScreenshotPath = shot is null ? null : Path.GetFullPath(shot, host.CurrentDirectory),
             PrintStats = parsed.GetValue(stats),
             Presses = scripted,

@@ -21,6 +21,9 @@ public sealed record DesktopOptions
     /// <summary>Quit after this many frames (at least 1), each a fixed step; null runs until the window closes.</summary>
     public int? FrameLimit { get; init; }
 
+    /// <summary>The most frames a second the window draws, 0 for no cap; null caps at the monitor's refresh only where the display does not hold frames to it.</summary>
+    public int? MaxFps { get; init; }
+
     /// <summary>Save the last frame as a PNG here (a full path); its folder exists and takes the file.</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -164,7 +164,12 @@ public sealed class DesktopLoop : IDisposable
 
         parts.Add(new SoundPart(new EngineAudio(synth, log), synth));
         parts.Add(new FrameStatsPart(Startup));
-        if (window.WaitsForRefresh)
+        if (options.MaxFps is { } most)
+        {
+            // A cap the player chose holds from the first frame, whatever the display does; 0 lifts every cap.
+            window.CapFrameRate(most);
+        }
+        else if (window.WaitsForRefresh)
         {
             parts.Add(new FramePacingPart(window.RefreshRate));
         }

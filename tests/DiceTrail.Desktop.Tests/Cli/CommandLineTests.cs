@@ -24,6 +24,8 @@ public sealed class CommandLineTests
     [InlineData("--time -5", "--time must be 0 or more, not -5.")]
     [InlineData("--time 1.5", "--time 1.5: not a whole number.")]
     [InlineData("--speed 0", "--speed must be 1 or more, not 0.")]
+    [InlineData("--max-fps -1", "--max-fps must be 0 or more, not -1.")]
+    [InlineData("--max-fps 30.5", "--max-fps 30.5: not a whole number.")]
     [InlineData("--speed 61", "--speed 61 is above the fastest, 60.")]
     [InlineData("--screenshot shot.jpg", "--screenshot shot.jpg: the file name must end in .png.")]
     [InlineData("--screenshot /no/such/folder/shot.png", "--screenshot /no/such/folder/shot.png: the folder /no/such/folder does not exist.")]
@@ -181,10 +183,10 @@ public sealed class CommandLineTests
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "last.png");
 
-        var run = CliRun.Of(["--seed", "-7", "--scene", "1", "--mute", "--frames", "5", "--screenshot", shot, "--stats", "--time", "90", "--assets", Assets]);
+        var run = CliRun.Of(["--seed", "-7", "--scene", "1", "--mute", "--frames", "5", "--screenshot", shot, "--stats", "--time", "90", "--max-fps", "30", "--assets", Assets]);
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal(new DesktopOptions { Seed = -7, SceneIndex = 1, Mute = true, FrameLimit = 5, ScreenshotPath = shot, PrintStats = true, AssetsRoot = Assets, StartSeconds = 90, WorkingFolder = Path.GetTempPath() }, run.Session);
+        Assert.Equal(new DesktopOptions { Seed = -7, SceneIndex = 1, Mute = true, FrameLimit = 5, ScreenshotPath = shot, PrintStats = true, AssetsRoot = Assets, StartSeconds = 90, MaxFps = 30, WorkingFolder = Path.GetTempPath() }, run.Session);
     }
 
     [Fact]

@@ -19,9 +19,18 @@ internal sealed class WindowlessGame : IDisposable
     /// <param name="scene">The build index to open.</param>
     /// <param name="presses">The --press script, as "FRAME:CONTROL".</param>
     public WindowlessGame(int scene, params string[] presses)
+        : this(options => options, scene, presses)
     {
+    }
+
+    /// <param name="change">Changes the options the loop runs with (another command-line option).</param>
+    /// <param name="scene">The build index to open.</param>
+    /// <param name="presses">The --press script, as "FRAME:CONTROL".</param>
+    public WindowlessGame(Func<DesktopOptions, DesktopOptions> change, int scene, params string[] presses)
+    {
+        ArgumentNullException.ThrowIfNull(change);
         var script = presses.Select(Parse).ToList();
-        Options = new DesktopOptions { Seed = 7, AssetsRoot = Repo.Assets, SceneIndex = scene, FrameLimit = 100_000, Presses = script.Count == 0 ? null : script };
+        Options = change(new DesktopOptions { Seed = 7, AssetsRoot = Repo.Assets, SceneIndex = scene, FrameLimit = 100_000, Presses = script.Count == 0 ? null : script });
         Runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = Options.Seed, AssetsRoot = Repo.Assets });
         Runtime.Log.AddSink(Write);
         Runtime.Scenes.Load(scene);
