@@ -1,6 +1,7 @@
 using DiceTrail.Desktop.Loop.Parts;
 using DiceTrail.Desktop.Tests.Support;
 using DiceTrail.Engine.Core;
+using DiceTrail.Engine.UI;
 using DiceTrail.Game.Players;
 using Raylib_cs;
 
@@ -92,6 +93,22 @@ public sealed class WindowlessLoopTests
         var turned = Camera(dragged).Transform.Rotation;
         var kept = Camera(still).Transform.Rotation;
         Assert.True(System.Numerics.Quaternion.Dot(turned, kept) < 0.999f, $"the drag left the camera at {turned}, as without it ({kept})");
+    }
+
+    [Theory]
+    [InlineData("Canvas/gameINI/Play", true)]
+    [InlineData("Canvas/dLOGO", false)]
+    public void WindowClick_ReachesTheGameAtThePointer_SoOnlyAClickOnPlayStartsTheMatch(string clickedOn, bool startsTheMatch)
+    {
+        using var game = new WindowlessGame(WindowlessGame.GameScene);
+        game.RunTo(2);
+        var rect = game.Runtime.Ui.Fit.CanvasToScreen(game.Runtime.Scenes.Active.FindByPath(clickedOn)!.GetComponent<UiRect>()!.GetCanvasRect());
+        game.Window.Mouse = new System.Numerics.Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
+
+        game.Window.Click(MouseButton.Left);
+        game.RunTo(4);
+
+        Assert.Equal(!startsTheMatch, Title(game).ActiveInHierarchy);
     }
 
     private static SceneObject Title(WindowlessGame game) => game.Runtime.Scenes.Active.FindByPath("Canvas/gameINI")!;

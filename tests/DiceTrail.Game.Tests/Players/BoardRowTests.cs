@@ -1,5 +1,6 @@
 using DiceTrail.Engine.UI;
 using DiceTrail.Game.Match;
+using DiceTrail.Game.Players;
 using DiceTrail.Game.Tests.Support;
 
 namespace DiceTrail.Game.Tests.Players;
@@ -59,6 +60,26 @@ public sealed class BoardRowTests
         Assert.Equal(moves, WaypointCount(world) != classicPath);
         Assert.True(world.Object("Canvas/gameINI").ActiveInHierarchy, "the title shows");
         Assert.False(world.Object("Canvas/SettingsPanel").ActiveInHierarchy, "the settings are closed");
+    }
+
+    [Fact]
+    public void FromTheLastBoard_TheButtonStepsRoundToTheFirst_AndClosingReopensTheGameOnIt()
+    {
+        var boards = GameBoard.ReadAll(Repo.Assets);
+        var world = new GameWorld(settings: GameSettings.Defaults with { Board = boards[^1].Name });
+        world.Step();
+        var lastPath = WaypointCount(world);
+        world.Click(Settings);
+        world.Step();
+
+        world.Click(BoardButton);
+        world.Step();
+        world.Click(Done);
+        world.Step(5);
+
+        Assert.Equal(boards[0].Name, world.Data.Settings.Board);
+        Assert.Equal(boards[0].Name, world.Data.Boards!.Playing);
+        Assert.NotEqual(lastPath, WaypointCount(world));
     }
 
     [Fact]
