@@ -3,9 +3,10 @@ namespace DiceTrail.Desktop.Loop;
 /// <summary>
 /// One feature of the window loop (advert overlay, console, screenshots...). The loop calls every
 /// part in registration order: <see cref="Update"/> before the engine frame, <see cref="LateUpdate"/>
-/// after it; <see cref="Draw"/> after the 3D view and the UI, in <see cref="DrawOrder"/>, higher on top. A part that owns
+/// after it; <see cref="Draw"/> after the 3D view and the UI, in <see cref="DrawOrder"/>, higher on top. A part
+/// reads input only from the frame's <see cref="LoopFrame.Input"/>, never from the devices. A part that owns
 /// the keyboard or mouse this frame says so on the <see cref="LoopFrame"/>, and parts after it leave
-/// that device alone.
+/// that device alone. Without a window (<see cref="LoopWindow.Draws"/> false) nothing is drawn.
 /// </summary>
 public abstract class LoopPart : IDisposable
 {
@@ -15,7 +16,7 @@ public abstract class LoopPart : IDisposable
     /// <summary>Window pixels this part keeps at the window's right edge, beside the game (a docked panel).</summary>
     public virtual float ReservedRight(float windowWidth, float windowHeight) => 0f;
 
-    /// <summary>Reads window input into the engine (or keeps it for itself) before the engine's frame.</summary>
+    /// <summary>Passes the frame's input to the engine (or keeps it for itself) before the engine's frame.</summary>
     public virtual void Update(LoopFrame frame)
     {
     }
