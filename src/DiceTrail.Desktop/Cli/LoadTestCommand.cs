@@ -33,6 +33,13 @@ public sealed class LoadTestCommand
         DefaultValueFactory = _ => 600,
     }.AtLeast(1);
 
+    private readonly Option<int> duration = new Option<int>("--duration")
+    {
+        Description = "Seconds to keep every table playing: its clients play match after match until then (0: one match each).",
+        HelpName = "SECONDS",
+        DefaultValueFactory = _ => 0,
+    }.AtLeast(0);
+
     public LoadTestCommand(TextWriter stdout)
     {
         this.stdout = stdout ?? throw new ArgumentNullException(nameof(stdout));
@@ -47,6 +54,7 @@ public sealed class LoadTestCommand
         Command.Options.Add(server);
         Command.Options.Add(tables);
         Command.Options.Add(limit);
+        Command.Options.Add(duration);
         Command.SetAction(Run);
     }
 
@@ -54,7 +62,7 @@ public sealed class LoadTestCommand
 
     private int Run(ParseResult parsed)
     {
-        var run = new LoadRun(new Uri(parsed.GetValue(server)!), parsed.GetValue(tables), TimeSpan.FromSeconds(parsed.GetValue(limit)), stdout);
+        var run = new LoadRun(new Uri(parsed.GetValue(server)!), parsed.GetValue(tables), TimeSpan.FromSeconds(parsed.GetValue(limit)), stdout, TimeSpan.FromSeconds(parsed.GetValue(duration)));
         try
         {
             return run.RunAsync(CancellationToken.None).GetAwaiter().GetResult() ? 0 : 1;

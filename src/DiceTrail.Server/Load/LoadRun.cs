@@ -11,19 +11,22 @@ namespace DiceTrail.Server.Load;
 /// Opens tables of four scripted clients on a server and plays them all at once: each client presses
 /// its own button the moment it lights. It measures a press's round trip to its roll event, checks
 /// that every client heard every event of its table in order, and reads the server's own figures.
+/// With a <c>duration</c> each table's four clients play match after match (a new table each time)
+/// until it has passed, so the server holds the tables live for that long.
 /// </summary>
-public sealed class LoadRun(Uri server, int tables, TimeSpan limit, TextWriter output)
+public sealed class LoadRun(Uri server, int tables, TimeSpan limit, TextWriter output, TimeSpan duration = default)
 {
-    private readonly ConcurrentBag<double> latencies = [];
+    private readonly ConcurrentBag<(double Ms, bool Steady)> latencies = [];
     private int faults;
     private int finished;
+    private int matches;
 
     /// <summary>Plays the tables and writes the report; true when every table reached game over with no event lost or out of order.</summary>
     public async Task<bool> RunAsync(CancellationToken cancel)
     {
         using var http = new HttpClient { BaseAddress = server };
         var before = await StatsAsync(http, cancel).ConfigureAwait(false);
-        var clock = Stopwatch.StartNew();
+        clock.Start();
         var runs = new Task[tables];
         for (var i = 0; i < tables; i++)
         {
@@ -48,11 +51,18 @@ public sealed class LoadRun(Uri server, int tables, TimeSpan limit, TextWriter o
         await sampler.ConfigureAwait(false);
         var after = await StatsAsync(http, cancel).ConfigureAwait(false);
 
-        var sorted = latencies.Order().ToArray();
-        output.WriteLine(Line($"tables: {tables} at once, {finished} reached game over in {clock.Elapsed.TotalSeconds:0.0} s"));
+        var sorted = latencies.Select(l => l.Ms).Order().ToArray();
+        var steady = latencies.Where(l => l.Steady).Select(l => l.Ms).Order().ToArray();
+        output.WriteLine(Line($"tables: {tables} at once, {finished} reached game over in {clock.Elapsed.TotalSeconds:0.0} s ({matches} matches in all)"));
         if (sorted.Length > 0)
         {
             output.WriteLine(Line($"event latency (press to its roll event): median {Percentile(sorted, 0.5):0.0} ms, p99 {Percentile(sorted, 0.99):0.0} ms over {sorted.Length} rolls"));
+        }
+
+        // The first seconds, while thousands of clients connect and sit down, are the server's busiest.
+        if (steady.Length > 0)
+        {
+            output.WriteLine(Line($"once every table was seated: median {Percentile(steady, 0.5):0.0} ms, p99 {Percentile(steady, 0.99):0.0} ms over {steady.Length} rolls"));
         }
 
         if (during is not null)
@@ -66,6 +76,8 @@ public sealed class LoadRun(Uri server, int tables, TimeSpan limit, TextWriter o
     }
 
     private int seatedTables;
+
+    private readonly Stopwatch clock = new();
 
     private async Task PlayTableAsync(int index, CancellationToken cancel)
     {
@@ -96,6 +108,12 @@ public sealed class LoadRun(Uri server, int tables, TimeSpan limit, TextWriter o
                     }
 
                     log.Add(e);
+                    if (e.Kind == TableEventKind.Over)
+                    {
+                        over[me].TrySetResult();
+                        return;
+                    }
+
                     if (e.Kind == TableEventKind.Turn && e.Seat == seats[me])
                     {
                         Volatile.Write(ref pressedAt[me], Stopwatch.GetTimestamp());
@@ -103,38 +121,51 @@ public sealed class LoadRun(Uri server, int tables, TimeSpan limit, TextWriter o
                     }
                     else if (e.Kind == TableEventKind.Roll && e.Seat == seats[me])
                     {
-                        latencies.Add(Stopwatch.GetElapsedTime(Volatile.Read(ref pressedAt[me])).TotalMilliseconds);
-                    }
-                    else if (e.Kind == TableEventKind.Over)
-                    {
-                        over[me].TrySetResult();
+                        latencies.Add((Stopwatch.GetElapsedTime(Volatile.Read(ref pressedAt[me])).TotalMilliseconds, Volatile.Read(ref seatedTables) == tables));
                     }
                 };
                 await client.ConnectAsync(cancel).ConfigureAwait(false);
             }
 
-            var host = await clients[0].HostAsync(Name(index, 1)).ConfigureAwait(false);
-            seats[0] = host.Seat;
-            for (var i = 1; i < clients.Length; i++)
+            var first = true;
+            while (first || clock.Elapsed < duration)
             {
-                seats[i] = (await clients[i].JoinAsync(host.Table!.Code, Name(index, i + 1)).ConfigureAwait(false)).Seat;
-            }
+                for (var i = 0; i < clients.Length; i++)
+                {
+                    logs[i].Clear();
+                    over[i] = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                }
 
-            if (!(await clients[0].StartAsync().ConfigureAwait(false)).Ok)
-            {
-                Interlocked.Increment(ref faults);
-                return;
-            }
+                var host = await clients[0].HostAsync(Name(index, 1)).ConfigureAwait(false);
+                seats[0] = host.Seat;
+                for (var i = 1; i < clients.Length; i++)
+                {
+                    seats[i] = (await clients[i].JoinAsync(host.Table!.Code, Name(index, i + 1)).ConfigureAwait(false)).Seat;
+                }
 
-            Interlocked.Increment(ref seatedTables);
-            await Task.WhenAll(over.Select(o => o.Task)).WaitAsync(limit, cancel).ConfigureAwait(false);
-            var count = logs[0].Count;
-            for (var i = 1; i < logs.Length; i++)
-            {
-                if (logs[i].Count != count)
+                if (!(await clients[0].StartAsync().ConfigureAwait(false)).Ok)
                 {
                     Interlocked.Increment(ref faults);
+                    return;
                 }
+
+                if (first)
+                {
+                    first = false;
+                    Interlocked.Increment(ref seatedTables);
+                }
+
+                await Task.WhenAll(over.Select(o => o.Task)).WaitAsync(limit, cancel).ConfigureAwait(false);
+                var count = logs[0].Count;
+                for (var i = 1; i < logs.Length; i++)
+                {
+                    if (logs[i].Count != count)
+                    {
+                        Interlocked.Increment(ref faults);
+                    }
+                }
+
+                Interlocked.Increment(ref matches);
             }
 
             Interlocked.Increment(ref finished);
