@@ -31,6 +31,47 @@ public sealed class ServerMatchTests(AssetsFixture fixture) : IClassFixture<Asse
     }
 
     [Fact]
+    public async Task HostPlaysAgain_AfterGameOver_EachPlayerAloneGetsASeatAtANewTable_WhoseMatchPlaysToItsEndWithItsOwnDice()
+    {
+        await using var server = await RunningServer.StartAsync(speed: 40);
+        await using var host = await Seated.HostAsync(server.Address, "Ada");
+        await using var guest = await Seated.JoinAsync(server.Address, host.Reply.Table!.Code, "Bob");
+        var offers = new System.Collections.Concurrent.ConcurrentDictionary<string, TaskCompletionSource<JoinReply>>();
+        foreach (var (who, player) in new[] { ("host", host), ("guest", guest) })
+        {
+            var offer = offers[who] = new TaskCompletionSource<JoinReply>(TaskCreationOptions.RunContinuationsAsynchronously);
+            player.Client.SeatedAgain += reply => offer.TrySetResult(reply);
+        }
+
+        Assert.Equal("the match is not over", (await host.Client.PlayAgainAsync()).Refusal);
+        Assert.True((await host.Client.StartAsync()).Ok);
+        await Task.WhenAll(host.OverAsync(), guest.OverAsync());
+        Assert.Equal("only the host (seat 1) plays again", (await guest.Client.PlayAgainAsync()).Refusal);
+
+        Assert.True((await host.Client.PlayAgainAsync()).Ok);
+        var hostSeat = await offers["host"].Task.WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
+        var guestSeat = await offers["guest"].Task.WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
+        Assert.Equal((1, 2), (hostSeat.Seat, guestSeat.Seat));
+        Assert.Equal(hostSeat.Table!.Code, guestSeat.Table!.Code);
+        Assert.NotEqual(host.Reply.Table.Code, hostSeat.Table.Code);
+        Assert.NotEqual(host.Reply.Table.Commitment, hostSeat.Table.Commitment);
+        Assert.NotEqual(hostSeat.Token, guestSeat.Token);
+        Assert.True(hostSeat.Table.Started);
+
+        await host.SitAgainAsync(hostSeat);
+        await guest.SitAgainAsync(guestSeat);
+        Assert.True(host.Reply.Ok && guest.Reply.Ok, host.Reply.Refusal ?? guest.Reply.Refusal);
+        await Task.WhenAll(host.OverAsync(), guest.OverAsync());
+
+        var log = host.Events.ToList();
+        Assert.Equal(Enumerable.Range(1, log.Count).Select(i => (long)i), log.Select(e => e.Seq));
+        Assert.Equal(EventText.Of(log), EventText.Of(guest.Events));
+        Assert.Contains(log, e => e is { Kind: TableEventKind.Roll, Seat: 2 });
+        var verdict = MatchReplay.Verify(fixture.Assets, hostSeat.Table.Commitment, log);
+        Assert.True(verdict.Ok, verdict.Message);
+    }
+
+    [Fact]
     public async Task ClientOfAnotherVersion_IsRefused_WithAMessageNamingBothVersions()
     {
         await using var server = await RunningServer.StartAsync();

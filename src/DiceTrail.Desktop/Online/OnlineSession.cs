@@ -30,6 +30,9 @@ public sealed class OnlineSession : IRollSource, IAsyncDisposable
     private readonly ConcurrentQueue<Action<OnlineSession>> inbox;
     private readonly Queue<TableEvent> dealt = new();
     private readonly List<TableEvent> log = [];
+    private readonly SortedDictionary<long, TableEvent> early = [];
+    private GameManagerScript? finishedOn;
+    private bool againAsked;
     private Runtime? runtime;
     private GameManagerScript? manager;
     private bool taking;
@@ -69,16 +72,19 @@ public sealed class OnlineSession : IRollSource, IAsyncDisposable
     /// <summary>The seat this window holds, 1 to 4.</summary>
     public int Seat { get; }
 
-    public string Token { get; }
+    public string Token { get; private set; }
+
+    /// <summary>Told the table's code and this window's seat token whenever it takes a seat at a new table (after a PLAY AGAIN), to keep the token.</summary>
+    public event Action<string, string>? SeatTaken;
 
     /// <summary>Whether this window holds the host's seat (seat 1), whose PLAY starts the table: also after a rejoin.</summary>
     public bool IsHost => Seat == 1;
 
-    public string Code { get; }
+    public string Code { get; private set; }
 
-    public string Commitment { get; }
+    public string Commitment { get; private set; }
 
-    public double Speed { get; }
+    public double Speed { get; private set; }
 
     public SeatView[] Seats { get; private set; }
 
@@ -107,6 +113,7 @@ public sealed class OnlineSession : IRollSource, IAsyncDisposable
         client.EventReceived += e => heard.Enqueue(s => s.Heard(e));
         client.SeatsReceived += seats => heard.Enqueue(s => s.Seats = seats);
         client.Started += v => heard.Enqueue(s => s.Begin(v));
+        client.SeatedAgain += seat => heard.Enqueue(s => s.SitAgain(seat));
         try
         {
             await client.ConnectAsync().ConfigureAwait(false);
@@ -203,6 +210,14 @@ public sealed class OnlineSession : IRollSource, IAsyncDisposable
             manager.PLAY();
         }
 
+        // The host's PLAY AGAIN on the podium opens a new match screen: the server deals it at a new table for everyone.
+        if (IsHost && finishedOn is not null && manager != finishedOn && !againAsked && manager.GameStart.ActiveSelf)
+        {
+            againAsked = true;
+            Status = "playing again...";
+            _ = Ask(client.PlayAgainAsync());
+        }
+
         if (IsHost && !Started && !startAsked && manager.GameStart.ActiveSelf)
         {
             startAsked = true;
@@ -280,9 +295,21 @@ public sealed class OnlineSession : IRollSource, IAsyncDisposable
 
         if (e.Seq != log.Count + 1)
         {
-            Status = string.Create(CultureInfo.InvariantCulture, $"event {e.Seq} came where event {log.Count + 1} was due");
+            // Ahead of the log: held until what comes before it is here (a rejoin's log, catching up).
+            early[e.Seq] = e;
+            Status = string.Create(CultureInfo.InvariantCulture, $"event {e.Seq} came where event {log.Count + 1} was due: waiting for it");
+            return;
         }
 
+        Append(e);
+        while (early.Remove(log.Count + 1, out var next))
+        {
+            Append(next);
+        }
+    }
+
+    private void Append(TableEvent e)
+    {
         log.Add(e);
         if (e.Kind == TableEventKind.Roll)
         {
@@ -291,17 +318,61 @@ public sealed class OnlineSession : IRollSource, IAsyncDisposable
         else if (e.Kind == TableEventKind.Over)
         {
             Status = "game over: checking the dice...";
+            finishedOn = manager;
             var events = log.ToArray();
+            var commitment = Commitment;
             _ = Task.Run(() =>
             {
-                var checkedDice = MatchReplay.Verify(new TableAssets(assetsRoot), Commitment, events);
-                verdict = checkedDice.Message;
+                var checkedDice = MatchReplay.Verify(new TableAssets(assetsRoot), commitment, events);
+
+                // A verdict on the match before a PLAY AGAIN is no longer news.
+                if (commitment == Commitment)
+                {
+                    verdict = checkedDice.Message;
+                }
             });
         }
     }
 
+    // The host played again: this window's seat at the new table, taken with a rejoin.
+    private void SitAgain(JoinReply seat)
+    {
+        var table = seat.Table!;
+        Code = table.Code;
+        Token = seat.Token!;
+        Commitment = table.Commitment;
+        Speed = table.Speed;
+        Seats = table.Seats;
+        log.Clear();
+        early.Clear();
+        dealt.Clear();
+        verdict = null;
+        finishedOn = null;
+        againAsked = false;
+        startAsked = false;
+        Started = false;
+        Status = "";
+        SeatTaken?.Invoke(Code, Token);
+        foreach (var e in table.Events)
+        {
+            Heard(e);
+        }
+
+        if (table.Started)
+        {
+            Begin(table);
+        }
+
+        _ = Rejoin();
+    }
+
     private void Begin(TableView view)
     {
+        if (Started)
+        {
+            return;
+        }
+
         Started = true;
         Seats = view.Seats;
         Status = "";

@@ -33,14 +33,10 @@ public sealed class OnlineStart : IDisposable
             output.WriteLine(table.Rejoins ? $"online: back at seat {session.Seat} at the table on {table.Server}"
                 : table.Hosts ? $"online: hosting a table on {table.Server}; others join with: dicetrail --server {table.Server} --join {session.CodeForPeople}"
                 : $"online: seat {session.Seat} at the table on {table.Server}");
-            try
+            session.SeatTaken += (code, token) => Keep(tokens, code, token, error);
+            if (Keep(tokens, session.Code, session.Token, error))
             {
-                tokens.Save(session.Code, session.Token);
                 output.WriteLine($"online: if this window closes, take the seat back with: dicetrail --server {table.Server} --rejoin {session.CodeForPeople}");
-            }
-            catch (Exception unwritable) when (unwritable is IOException or UnauthorizedAccessException)
-            {
-                error.WriteLine($"dicetrail: the seat token could not be kept for --rejoin: {CommandLineApp.OneLine(unwritable.Message)}");
             }
             return new OnlineStart(session);
         }
@@ -48,6 +44,20 @@ public sealed class OnlineStart : IDisposable
         {
             error.WriteLine($"dicetrail: {CommandLineApp.OneLine(failed.Message)}");
             return null;
+        }
+    }
+
+    private static bool Keep(SeatTokenFile tokens, string code, string token, TextWriter error)
+    {
+        try
+        {
+            tokens.Save(code, token);
+            return true;
+        }
+        catch (Exception unwritable) when (unwritable is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"dicetrail: the seat token could not be kept for --rejoin: {CommandLineApp.OneLine(unwritable.Message)}");
+            return false;
         }
     }
 

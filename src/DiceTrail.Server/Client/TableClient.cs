@@ -44,6 +44,7 @@ public sealed class TableClient : IAsyncDisposable
         connection.On<TableEvent>(TableProtocol.EventCall, e => EventReceived?.Invoke(e));
         connection.On<SeatView[]>(TableProtocol.SeatsCall, s => SeatsReceived?.Invoke(s));
         connection.On<TableView>(TableProtocol.StartedCall, v => Started?.Invoke(v));
+        connection.On<JoinReply>(TableProtocol.PlayAgainCall, r => SeatedAgain?.Invoke(r));
         connection.Reconnected += _ =>
         {
             Reconnected?.Invoke();
@@ -62,6 +63,9 @@ public sealed class TableClient : IAsyncDisposable
     public event Action<SeatView[]>? SeatsReceived;
 
     public event Action<TableView>? Started;
+
+    /// <summary>Raised when the host played again: this client's seat and token at the new table, to take with <see cref="RejoinAsync"/>.</summary>
+    public event Action<JoinReply>? SeatedAgain;
 
     /// <summary>Raised when a dropped connection came back (as a new connection: rejoin with the seat token).</summary>
     public event Action? Reconnected;
@@ -85,6 +89,9 @@ public sealed class TableClient : IAsyncDisposable
     public Task<Reply> StartAsync() => connection.InvokeAsync<Reply>("Start");
 
     public Task<Reply> PressAsync() => connection.InvokeAsync<Reply>("Press");
+
+    /// <summary>The host's PLAY AGAIN at a finished table.</summary>
+    public Task<Reply> PlayAgainAsync() => connection.InvokeAsync<Reply>("PlayAgain");
 
     /// <summary>Sends a call by name with any arguments (for testing what the server makes of odd messages).</summary>
     internal Task<T> InvokeRawAsync<T>(string method, params object?[] args) => connection.InvokeCoreAsync<T>(method, args);

@@ -8,6 +8,7 @@ public enum RelayMethod
     Start,
     Press,
     Drop,
+    PlayAgain,
 
     /// <summary>Not a call: the answer to one.</summary>
     Answer,

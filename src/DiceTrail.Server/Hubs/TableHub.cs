@@ -38,6 +38,10 @@ public sealed class TableHub(TableRegistry registry, TableRouter router) : Hub
     public async Task<Reply> Press() =>
         Own() is { } code ? await router.ActAsync(code, Context.ConnectionId, RelayMethod.Press).ConfigureAwait(false) : new Reply(NoSeat);
 
+    /// <summary>The host's PLAY AGAIN at a finished table: every player connected gets a seat at a new table, sent to them alone.</summary>
+    public async Task<Reply> PlayAgain() =>
+        Own() is { } code ? await router.ActAsync(code, Context.ConnectionId, RelayMethod.PlayAgain).ConfigureAwait(false) : new Reply(NoSeat);
+
     public override async Task OnDisconnectedAsync(Exception? exception)
     {
         if (Own() is { } code)

@@ -27,6 +27,9 @@ public sealed class TableOutbox
         registry.SeatsChanged += table => Post(table, TableProtocol.SeatsCall, table.SeatViews());
         registry.Started += table => Post(table, TableProtocol.StartedCall, table.View());
 
+        // A new seat's token goes to its player's connection only, never to the table's group.
+        registry.SeatedAgain += (connection, reply) => _ = SendAlone(connection, reply);
+
         // The server that stopped may not have sent its last events: the log once more (a client skips what it has heard), then the seats.
         registry.TakenOver += table =>
         {
@@ -48,6 +51,18 @@ public sealed class TableOutbox
         ArgumentNullException.ThrowIfNull(table);
         var queue = queues.GetOrAdd(table.Code, code => Drain(code));
         queue.Writer.TryWrite((method, argument));
+    }
+
+    private async Task SendAlone(string connectionId, JoinReply reply)
+    {
+        try
+        {
+            await hub.Clients.Client(connectionId).SendAsync(TableProtocol.PlayAgainCall, reply).ConfigureAwait(false);
+        }
+        catch (Exception error) when (error is IOException or InvalidOperationException or OperationCanceledException)
+        {
+            // Gone: the seat is held for its token as after a drop, then the computer's.
+        }
     }
 
     private Channel<(string Method, object Argument)> Drain(string code)

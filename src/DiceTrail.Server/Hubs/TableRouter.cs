@@ -28,7 +28,7 @@ public sealed class TableRouter
         return join ?? new JoinReply(reply?.Refusal ?? NoTable);
     }
 
-    /// <summary>Starts, presses at or leaves the table with this code.</summary>
+    /// <summary>Starts, presses at, plays again at or leaves the table with this code.</summary>
     public async Task<Reply> ActAsync(string code, string connectionId, RelayMethod method)
     {
         var (join, reply) = await RouteAsync(code, connectionId, method, null).ConfigureAwait(false);
@@ -106,6 +106,8 @@ public sealed class TableRouter
                 return (null, table.Start(connectionId));
             case RelayMethod.Press:
                 return (null, table.Press(connectionId));
+            case RelayMethod.PlayAgain:
+                return (null, registry.PlayAgain(table, connectionId));
             case RelayMethod.Drop:
                 table.Drop(connectionId);
                 registry.Leave(connectionId);

@@ -4,7 +4,7 @@ namespace DiceTrail.Server.Protocol;
 public static class TableProtocol
 {
     /// <summary>Raised whenever a message or its meaning changes; a client of another version is refused.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     public const string HubPath = "/table";
 
@@ -21,4 +21,7 @@ public static class TableProtocol
 
     /// <summary>The server to the client: the host has started the match.</summary>
     public const string StartedCall = "Started";
+
+    /// <summary>The server to one client: the host played again, and this is the client's seat at the new table (take it with a rejoin).</summary>
+    public const string PlayAgainCall = "PlayAgain";
 }

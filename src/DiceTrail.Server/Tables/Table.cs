@@ -168,6 +168,55 @@ public sealed class Table
         }
     }
 
+    /// <summary>
+    /// The host plays again once the match is over: a new table (new code, secret and tokens) with every
+    /// seat whose player is connected kept for that player, started at once. Each player's new seat comes
+    /// as a join reply for its connection alone (<paramref name="seatedAgain"/>: connection, reply), which it
+    /// takes with a rejoin; a seat whose player is away is the computer's in the new match.
+    /// </summary>
+    public Table? PlayAgain(string connectionId, out string? refusal, out List<(string ConnectionId, JoinReply Reply)> seatedAgain)
+    {
+        seatedAgain = [];
+        lock (gate)
+        {
+            refusal = !over ? "the match is not over"
+                : seats[0].ConnectionId != connectionId ? "only the host (seat 1) plays again"
+                : null;
+            if (refusal is not null)
+            {
+                return null;
+            }
+
+            var next = new Table(assets, clock, Secrets.NewJoinCode(), SecretDice.NewSecret(), Speed);
+            var tokens = new string?[seats.Length];
+            for (var i = 0; i < seats.Length; i++)
+            {
+                next.seats[i].Name = seats[i].Name;
+                if (seats[i].ConnectionId is not null)
+                {
+                    tokens[i] = Secrets.NewSeatToken();
+                    next.seats[i].TokenHash = Secrets.TokenHash(tokens[i]!);
+
+                    // Away until the player's rejoin with the new token, a moment from now.
+                    next.seats[i].DroppedAt = clock.GetUtcNow();
+                }
+            }
+
+            next.match = new TableMatch(assets, new SecretDice(next.secret));
+            next.origin = clock.GetUtcNow();
+            var view = next.ViewLocked();
+            for (var i = 0; i < seats.Length; i++)
+            {
+                if (tokens[i] is { } token)
+                {
+                    seatedAgain.Add((seats[i].ConnectionId!, new JoinReply(null, i + 1, token, view)));
+                }
+            }
+
+            return next;
+        }
+    }
+
     /// <summary>A press of the connection's own roll button: accepted only while that button is lit.</summary>
     public Reply Press(string connectionId)
     {

@@ -44,6 +44,9 @@ public sealed class TableRegistry
     /// <summary>Raised under the table's lock when a table's host started its match.</summary>
     public event Action<Table>? Started;
 
+    /// <summary>Raised for each player of a finished table whose host played again: the player's connection and its seat at the new table.</summary>
+    public event Action<string, JoinReply>? SeatedAgain;
+
     /// <summary>Raised when this server took over a table another server played; its players may have missed the last events.</summary>
     public event Action<Table>? TakenOver;
 
@@ -129,6 +132,30 @@ public sealed class TableRegistry
             TakenOver?.Invoke(table);
             return table;
         }
+    }
+
+    /// <summary>The host of a finished table plays again: a new table of this server, started, its players told their new seats.</summary>
+    public Reply PlayAgain(Table finished, string connectionId)
+    {
+        ArgumentNullException.ThrowIfNull(finished);
+        if (lettingGo)
+        {
+            return new Reply(Stopping);
+        }
+
+        if (finished.PlayAgain(connectionId, out var refusal, out var seatedAgain) is not { } next)
+        {
+            return new Reply(refusal);
+        }
+
+        store?.TryHold(next.Code);
+        Add(next);
+        foreach (var (connection, reply) in seatedAgain)
+        {
+            SeatedAgain?.Invoke(connection, reply);
+        }
+
+        return Reply.Accepted;
     }
 
     /// <summary>A connection of this server took a seat at a table another server plays.</summary>

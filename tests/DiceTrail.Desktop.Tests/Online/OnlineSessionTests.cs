@@ -87,4 +87,40 @@ public sealed class OnlineSessionTests
         Assert.StartsWith("dice verified", back.Session.Verdict, StringComparison.Ordinal);
         Assert.Equal(DiceTrail.Server.Protocol.SeatHolder.Person, host.Session.Seats[1].Holder);
     }
+
+    [Fact]
+    public async Task HostsPlayAgainOnThePodium_BringsBothWindowsToANewTable_WhoseMatchTheyPlayToTheEnd_WithItsOwnDiceVerified()
+    {
+        await using var server = await RunningServer.StartAsync(speed: 40);
+        await using var host = await OnlineWindow.OpenAsync(server.Address, null, "Ada");
+        await using var guest = await OnlineWindow.OpenAsync(server.Address, host.Session.Code, "Bob");
+        var clock = Stopwatch.StartNew();
+        host.Window.PressKey(Raylib_cs.KeyboardKey.Enter);
+        await PlayUntil(() => host.Session.Verdict is not null && guest.Session.Verdict is not null && host.ShowsGameOver, clock, host, guest);
+        var first = (host.Session.Code, host.Session.Commitment);
+
+        // Enter on the podium is its PLAY AGAIN.
+        host.Window.PressKey(Raylib_cs.KeyboardKey.Enter);
+        await PlayUntil(() => host.Session.Code != first.Code && guest.Session.Code == host.Session.Code && host.Session.Verdict is not null && guest.Session.Verdict is not null, clock, host, guest);
+
+        Assert.NotEqual(first.Commitment, host.Session.Commitment);
+        Assert.Equal((1, 2), (host.Session.Seat, guest.Session.Seat));
+        Assert.StartsWith("dice verified", host.Session.Verdict, StringComparison.Ordinal);
+        Assert.StartsWith("dice verified", guest.Session.Verdict, StringComparison.Ordinal);
+    }
+
+    private static async Task PlayUntil(Func<bool> done, Stopwatch clock, params OnlineWindow[] windows)
+    {
+        var until = clock.Elapsed + TimeSpan.FromSeconds(120);
+        while (!done())
+        {
+            Assert.True(clock.Elapsed < until, "not there after 120 s: " + string.Join("; ", windows.Select(w => w.Session.Status)));
+            foreach (var window in windows)
+            {
+                window.Step(clock.Elapsed.TotalSeconds);
+            }
+
+            await Task.Delay(2, TestContext.Current.CancellationToken);
+        }
+    }
 }

@@ -7,7 +7,7 @@ namespace DiceTrail.Server.Tests.Support;
 /// <summary>A test's player: a connected client with its seat, recording every event it hears.</summary>
 internal sealed class Seated : IAsyncDisposable
 {
-    private readonly TaskCompletionSource<TableEvent> over = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private TaskCompletionSource<TableEvent> over = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private long lastSeq;
 
@@ -61,6 +61,30 @@ internal sealed class Seated : IAsyncDisposable
         await seated.Client.ConnectAsync();
         seated.Reply = await seated.Client.JoinAsync(code, name);
         return seated;
+    }
+
+    /// <summary>Takes the seat the host's PLAY AGAIN gave this player at the new table; the events heard from then on are the new table's.</summary>
+    public async Task SitAgainAsync(JoinReply seatAgain)
+    {
+        ArgumentNullException.ThrowIfNull(seatAgain);
+        over = new TaskCompletionSource<TableEvent>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Events.Clear();
+        Interlocked.Exchange(ref lastSeq, 0);
+        Reply = await Client.RejoinAsync(seatAgain.Table!.Code, seatAgain.Token!);
+        foreach (var e in Reply.Table?.Events ?? [])
+        {
+            if (e.Seq > Interlocked.Read(ref lastSeq))
+            {
+                Interlocked.Exchange(ref lastSeq, e.Seq);
+                Events.Enqueue(e);
+            }
+        }
+
+        // The new match started at once: its first turn may be ours already.
+        if (AutoPress && Reply.Table?.Events is [.., { Kind: TableEventKind.Turn } last] && last.Seat == Seat)
+        {
+            await Client.PressAsync();
+        }
     }
 
     /// <summary>The game-over event; fails the test after <paramref name="seconds"/>.</summary>
