@@ -472,8 +472,21 @@ public sealed class Runtime
         starting.Clear();
     }
 
-    private static void SortByExecutionOrder(List<Component> list, int from) =>
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list)[from..].Sort(default(ByExecutionOrder));
+    private static void SortByExecutionOrder(List<Component> list, int from)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list)[from..];
+
+        // A scene's first frame starts every component, mostly queued in order already: checking is linear, sorting is not.
+        var order = default(ByExecutionOrder);
+        for (var i = 1; i < span.Length; i++)
+        {
+            if (order.Compare(span[i - 1], span[i]) > 0)
+            {
+                span.Sort(order);
+                return;
+            }
+        }
+    }
 
     private void RunUpdates(FrameList list, LifecycleCall call)
     {
