@@ -6,7 +6,7 @@ namespace DiceTrail.Desktop.Loop;
 /// <see cref="Platform.GameWindow"/> is raylib's window; <see cref="WindowlessWindow"/> runs the same
 /// loop and parts with no window at all, for tests.
 /// </summary>
-public abstract class LoopWindow
+public abstract class LoopWindow : IDisposable
 {
     /// <summary>Client width in screen pixels.</summary>
     public abstract int Width { get; }
@@ -45,4 +45,16 @@ public abstract class LoopWindow
 
     /// <summary>Holds frames to at most <paramref name="framesPerSecond"/>.</summary>
     public abstract void CapFrameRate(int framesPerSecond);
+
+    /// <summary>Closes the window.</summary>
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Frees what the window holds; the default holds nothing.</summary>
+    protected virtual void Dispose(bool disposing)
+    {
+    }
 }

@@ -19,19 +19,21 @@ public static class GameSession
     /// <param name="startup">Where the start-up steps are marked, for --stats.</param>
     /// <param name="templates">The scenes the start-up check read, opened without reading them again.</param>
     /// <param name="framesCheck">The start-up check's scene frames, still running; waited for once the window is open.</param>
-    public static int Run(DesktopOptions options, TextWriter output, TextWriter error, StartupTimeline? startup = null, SceneTemplateCache? templates = null, BackgroundCheck? framesCheck = null)
+    /// <param name="platform">The user's folders and the window; null for this machine's and raylib's.</param>
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter error, StartupTimeline? startup = null, SceneTemplateCache? templates = null, BackgroundCheck? framesCheck = null, SessionPlatform? platform = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
-        var settingsPath = Path.Combine(UserConfigFolder.Locate(Environment.GetEnvironmentVariable), SettingsFile.FileName);
+        platform ??= SessionPlatform.ThisMachine;
+        var settingsPath = Path.Combine(UserConfigFolder.Locate(platform.Environment), SettingsFile.FileName);
         var settings = SettingsFile.Load(settingsPath, output.WriteLine, out var replaceable);
         startup?.Mark("settings");
         // At an online table a full-screen advert would stop this window's match while the table plays on: none fills there.
         var ads = options.Online is null ? null : GameRuntime.LoadAdSettings(options.AssetsRoot) with { FillRate = 0 };
         var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = options.Seed, AssetsRoot = options.AssetsRoot, Settings = settings, IsPlaying = !options.EditMode, SceneTemplates = templates, AdSettings = ads, Board = options.BoardName });
         runtime.Log.AddSink(output.WriteLine);
-        var stateFolder = UserFolders.State(Environment.GetEnvironmentVariable);
+        var stateFolder = UserFolders.State(platform.Environment);
         using var logFile = LogFile.Open(stateFolder, output.WriteLine);
         if (logFile is not null)
         {
@@ -72,7 +74,7 @@ public static class GameSession
         }
         startup?.Mark("runtime");
 
-        using var window = GameWindow.Open(new WindowOptions { VSync = options.FrameLimit is null, Width = options.EditMode || options.SelectPath is not null ? EditWindowWidth : new WindowOptions().Width }, error.WriteLine);
+        using var window = platform.OpenWindow(new WindowOptions { VSync = options.FrameLimit is null, Width = options.EditMode || options.SelectPath is not null ? EditWindowWidth : new WindowOptions().Width }, error.WriteLine);
         if (window is null)
         {
             return 1;
@@ -96,7 +98,7 @@ public static class GameSession
             return 2;
         }
 
-        return Play(runtime, window, options, output, startup, online?.Session, stateFolder);
+        return Play(runtime, window, options, output, startup, online?.Session, stateFolder, UserFolders.Pictures(platform.Environment));
     }
 
     /// <summary>The match the last run was playing when its window closed, offered to continue (or to save as a replay).</summary>
@@ -129,10 +131,10 @@ public static class GameSession
         }
     }
 
-    private static int Play(Runtime runtime, GameWindow window, DesktopOptions options, TextWriter output, StartupTimeline? startup, OnlineSession? online, string stateFolder)
+    private static int Play(Runtime runtime, LoopWindow window, DesktopOptions options, TextWriter output, StartupTimeline? startup, OnlineSession? online, string stateFolder, string picturesFolder)
     {
         // An online table's match is the server's to keep, and a replay is kept already: nothing of either goes to the state folder.
-        using var loop = new DesktopLoop(runtime, window, options, output.WriteLine) { Startup = startup, Online = online, StateFolder = online is null && options.Replay is null ? stateFolder : null, PicturesFolder = UserFolders.Pictures(Environment.GetEnvironmentVariable) };
+        using var loop = new DesktopLoop(runtime, window, options, output.WriteLine) { Startup = startup, Online = online, StateFolder = online is null && options.Replay is null ? stateFolder : null, PicturesFolder = picturesFolder };
         loop.SetUp();
         return loop.Run();
     }

@@ -10,7 +10,7 @@ namespace DiceTrail.Desktop.Platform;
 /// The one native window. Opening checks for a display first, because raylib's InitWindow
 /// ends the process when there is none. All calls belong on the main thread.
 /// </summary>
-public sealed class GameWindow : LoopWindow, IDisposable
+public sealed class GameWindow : LoopWindow
 {
     // Every key raylib names, read into each frame's input.
     private static readonly KeyboardKey[] Keys = Array.FindAll(Enum.GetValues<KeyboardKey>(), key => key != KeyboardKey.Null);
@@ -169,7 +169,7 @@ public sealed class GameWindow : LoopWindow, IDisposable
     }
 
     /// <summary>Closes the window and the GL context.</summary>
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         if (closed)
         {

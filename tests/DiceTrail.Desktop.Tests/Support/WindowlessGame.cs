@@ -29,7 +29,7 @@ internal sealed class WindowlessGame : IDisposable
     public WindowlessGame(Func<DesktopOptions, DesktopOptions> change, int scene, params string[] presses)
     {
         ArgumentNullException.ThrowIfNull(change);
-        var script = presses.Select(Parse).ToList();
+        var script = Script(presses);
         Options = change(new DesktopOptions { Seed = 7, AssetsRoot = Repo.Assets, SceneIndex = scene, FrameLimit = 100_000, Presses = script.Count == 0 ? null : script });
         Runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = Options.Seed, AssetsRoot = Repo.Assets });
         Runtime.Log.AddSink(Write);
@@ -71,6 +71,9 @@ internal sealed class WindowlessGame : IDisposable
     }
 
     public void Dispose() => Loop.Dispose();
+
+    /// <summary>A --press script from "FRAME:CONTROL" strings.</summary>
+    public static List<ScriptedPress> Script(params string[] presses) => [.. presses.Select(Parse)];
 
     private static ScriptedPress Parse(string press)
     {

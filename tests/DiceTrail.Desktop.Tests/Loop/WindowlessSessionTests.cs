@@ -1,0 +1,47 @@
+using DiceTrail.Desktop.Cli;
+using DiceTrail.Desktop.Loop;
+using DiceTrail.Desktop.Platform;
+using DiceTrail.Desktop.Tests.Support;
+using DiceTrail.Game.Replay;
+
+namespace DiceTrail.Desktop.Tests.Loop;
+
+/// <summary>Whole game sessions as a player's run them (settings, the kept match, the loop and its parts), with the window taken out and the user's folders the test's own.</summary>
+public sealed class WindowlessSessionTests
+{
+    [Fact]
+    public void BoardChosenInTheSettings_IsKept_AndTheMatchLeftOnItContinuesInTheNextSession()
+    {
+        using var home = new TempFolder();
+        var platform = new SessionPlatform(name => name switch
+        {
+            "HOME" => home.Path,
+            "XDG_CONFIG_HOME" => Path.Combine(home.Path, "config"),
+            "XDG_STATE_HOME" => Path.Combine(home.Path, "state"),
+            _ => null,
+        }, (_, _) => new WindowlessWindow());
+
+        // Spiral chosen on the title, then red rolls; the session ends while blue is to roll.
+        var first = Session(platform, 4, 300, "5:Canvas/gameINI/Settings", "8:Canvas/SettingsPanel/Board/Toggle", "11:Canvas/SettingsPanel/Done", "60:Canvas/gameINI/Play", "160:1");
+        Assert.True(first.ExitCode == 0, first.Output);
+        Assert.Contains("board: spiral; the game scene opens on it", first.Output, StringComparison.Ordinal);
+        Assert.Contains("\"board\": \"spiral\"", File.ReadAllText(Path.Combine(home.Path, "config", "dicetrail", "settings.json")), StringComparison.Ordinal);
+        var kept = Path.Combine(home.Path, "state", "dicetrail", MatchFile.InProgressName);
+        Assert.Equal([1], MatchFile.Load(kept).Rolls.Select(r => r.Seat));
+
+        // The next session opens on the kept board, where CONTINUE brings the match back with blue to roll.
+        var second = Session(platform, 5, 40, "10:Canvas/gameINI/Continue", "20:2");
+        Assert.True(second.ExitCode == 0, second.Output);
+        Assert.Contains("match: continued at roll 1 ", second.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("did nothing", second.Output, StringComparison.Ordinal);
+        Assert.Equal([1, 2], MatchFile.Load(kept).Rolls.Select(r => r.Seat));
+    }
+
+    private static (int ExitCode, string Output) Session(SessionPlatform platform, int seed, int frames, params string[] presses)
+    {
+        var options = new DesktopOptions { Seed = seed, AssetsRoot = Repo.Assets, SceneIndex = 1, FrameLimit = frames, Mute = true, Presses = WindowlessGame.Script(presses) };
+        using var output = new StringWriter();
+        var exit = GameSession.Run(options, output, output, platform: platform);
+        return (exit, output.ToString());
+    }
+}
