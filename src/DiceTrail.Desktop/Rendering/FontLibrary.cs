@@ -219,8 +219,9 @@ public sealed class FontLibrary : IDisposable
     }
 
     // As raylib's LoadFontEx, but the atlas's mipmaps (which keep small text smooth when the big atlas is
-    // drawn at a fraction of its size) are made on the processor before the upload: under a software
-    // renderer, generating them on the GL first builds a shader for it, a good part of start-up.
+    // drawn at a fraction of its size) are made on the processor, as the GL would make them, before the
+    // upload: under a software renderer, generating them on the GL first builds a shader for it, a good
+    // part of start-up.
     private unsafe Font Rasterise(string path)
     {
         byte[] file;
@@ -252,11 +253,31 @@ public sealed class FontLibrary : IDisposable
                 glyphs[i].Image = default;
             }
 
-            Raylib.ImageMipmaps(&atlas);
+            WithMipmaps(&atlas);
             var texture = Raylib.LoadTextureFromImage(atlas);
             Raylib.UnloadImage(atlas);
             return new Font { BaseSize = atlasSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
         }
+    }
+
+    // The atlas (8-bit grey and alpha) with its mipmap chain in one buffer raylib can free.
+    private static unsafe void WithMipmaps(Image* atlas)
+    {
+        const int Channels = 2;
+        if (atlas->Format != PixelFormat.UncompressedGrayAlpha || atlas->Data == null)
+        {
+            Raylib.ImageMipmaps(atlas);
+            return;
+        }
+
+        var bytes = BoxMipmaps.ChainBytes(atlas->Width, atlas->Height, Channels);
+        var chain = (byte*)Raylib.MemAlloc((uint)bytes);
+        var levelZero = atlas->Width * atlas->Height * Channels;
+        new ReadOnlySpan<byte>(atlas->Data, levelZero).CopyTo(new Span<byte>(chain, levelZero));
+        BoxMipmaps.Fill(new Span<byte>(chain, bytes), atlas->Width, atlas->Height, Channels);
+        Raylib.MemFree(atlas->Data);
+        atlas->Data = chain;
+        atlas->Mipmaps = BoxMipmaps.Levels(atlas->Width, atlas->Height);
     }
 
     private static string[] CandidateNames(FontStyle style)
