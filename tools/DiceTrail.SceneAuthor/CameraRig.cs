@@ -59,6 +59,7 @@ internal static class CameraRig
             var token = tokens.Add(new SceneNode("Token" + seat.Name).At(at)
                 .With(nameof(BoxCollider), new JsonObject { ["size"] = Json.Vector(new(1.1f, 0.6f, 1.1f)) })
                 .With(nameof(rotate)));
+            Hud.SeatColors(token, seat.Game.Number);
             token.Add(new SceneNode("Coin").Scaled(1f, 0.18f, 1f)
                 .With(nameof(MeshRenderer), new JsonObject { ["mesh"] = GameMeshes.Cylinder, ["color"] = "#e8c35a" }));
             token.Add(new SceneNode("Face").At(0f, 0.1f, 0f).Scaled(0.66f, 0.03f, 0.66f)

@@ -62,6 +62,8 @@ internal static class DiceProps
     {
         var rect = button.FieldsOf(nameof(UiRect)).DeepClone().AsObject();
         var badge = button.Parent!.Add(Ui.Panel("Rolled" + seat.Name, rect, DieWhite, cornerRadius: 40f, blocksClicks: false).Hidden());
+        // The number wears the seat's colour, whichever the seat picked.
+        Hud.SeatColors(badge, seat.Game.Number);
         var face = badge.Add(new SceneNode("Face") { Layer = Layers.UI }.With(nameof(UiRect), Ui.Stretch()));
 
         // Labels turn about their own centres only, so a top seat's badge mirrors where each label sits and turns each one.

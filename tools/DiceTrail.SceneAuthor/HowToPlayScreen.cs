@@ -11,7 +11,7 @@ internal static class HowToPlayScreen
 
     public static void Attach(SceneNode manager, SceneNode title, JsonObject click)
     {
-        var open = title.Add(Ui.Button("HowToPlay", Ui.Rect(0.5f, 0.5f, 235f, 745f, 420f, 100f), "#3a4a5a", "HOW TO PLAY", 52f, Json.Listeners(click.DeepClone().AsObject())));
+        var open = title.Add(Ui.Button("HowToPlay", Ui.Rect(0.5f, 0.5f, 310f, 745f, 340f, 100f), "#3a4a5a", "HOW TO PLAY", 44f, Json.Listeners(click.DeepClone().AsObject())));
         var panel = title.Parent!.Add(Ui.Panel("HowToPlayPanel", Ui.Stretch(), "#101a24"));
         panel.Add(Ui.Text("Title", Ui.Rect(0.5f, 0f, 0f, BannerState.BandHeight + 40f, 900f, 130f), "HOW TO PLAY", 100f, "#ffffff", bold: true));
         panel.Add(Block("Rules", 350f, 560f, 46f, Rules()));

@@ -34,6 +34,7 @@ internal static class Players
         SeatRows(title, "Seats", 190f, click);
         SettingsScreen(manager, title, click);
         HowToPlayScreen.Attach(manager, title, click);
+        SeatColourScreen.Attach(manager, title, click);
         ResumeButtons(manager, title, click);
         camera.With(nameof(ViewSettings));
         TurnBanner(manager, rollButtons, match, gameOver);
@@ -110,7 +111,7 @@ internal static class Players
     /// <summary>The title's Settings button and the panel it opens, over everything but the pause panel.</summary>
     private static void SettingsScreen(SceneNode manager, SceneNode title, JsonObject click)
     {
-        var open = title.Add(Ui.Button("Settings", Ui.Rect(0.5f, 0.5f, -235f, 745f, 420f, 100f), "#3a4a5a", "SETTINGS", 52f, Json.Listeners(click.DeepClone().AsObject())));
+        var open = title.Add(Ui.Button("Settings", Ui.Rect(0.5f, 0.5f, -335f, 745f, 290f, 100f), "#3a4a5a", "SETTINGS", 44f, Json.Listeners(click.DeepClone().AsObject())));
         var panel = title.Parent!.Add(Ui.Panel("SettingsPanel", Ui.Stretch(), "#101a24"));
         panel.Add(Ui.Text("Title", Ui.Rect(0.5f, 0f, 0f, BannerState.BandHeight + 60f, 900f, 150f), "SETTINGS", 110f, "#ffffff", bold: true));
         var top = BannerState.BandHeight + 268f;

@@ -132,7 +132,7 @@ public sealed class MatchMoments : Component
         var place = finishOrder.PlaceOf(seat);
         var data = Runtime.Services.TryGet<GameData>();
         var name = data?.Seats[seat - 1].Name ?? Seat.Of(seat).DefaultName;
-        var color = SeatPalette.Hex(Tint.Lighter(SeatPalette.Of(seat - 1, data?.Settings.ColourBlind ?? false)));
+        var color = SeatPalette.Hex(Tint.Lighter((data?.SeatColor(seat - 1) ?? Seat.Of(seat).Color)));
         bannerText.Text = $"<color={color}>{name}</color> finishes <b>{Ordinal(place)}</b>!";
         banner.SetActive(true);
         bannerUntil = now + bannerSeconds;

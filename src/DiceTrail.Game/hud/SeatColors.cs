@@ -7,9 +7,9 @@ using DiceTrail.Game.Players;
 namespace DiceTrail.Game.Hud;
 
 /// <summary>
-/// Keeps everything under its object that wears a seat's colour in the chosen palette. The scene
-/// paints with the board's colours and their lighter and deeper tints; each painted colour's tint is
-/// found once at start and put on the palette's colour, now and whenever the settings change.
+/// Keeps everything under its object that wears a seat's colour in the colour the seat picked, in the
+/// chosen palette. The scene paints with the board's colours and their lighter and deeper tints; each
+/// painted colour's tint is found once at start and put on the seat's colour, now and whenever the settings change.
 /// </summary>
 [Presentation]
 public sealed class SeatColors : Component
@@ -19,17 +19,18 @@ public sealed class SeatColors : Component
 
     private readonly List<Painted> painted = [];
     private GameData? data;
-    private bool colourBlind;
+    private Color shown;
 
     protected override void Start()
     {
         var standard = Seat.Of(seat).Color;
+        shown = standard;
         Collect(SceneObject, standard);
         data = Runtime.Services.TryGet<GameData>();
         if (data is not null)
         {
             data.SettingsChanged += OnSettingsChanged;
-            Apply(data.Settings.ColourBlind);
+            Apply();
         }
     }
 
@@ -41,17 +42,17 @@ public sealed class SeatColors : Component
         }
     }
 
-    private void OnSettingsChanged(GameSettings settings) => Apply(settings.ColourBlind);
+    private void OnSettingsChanged(GameSettings settings) => Apply();
 
-    private void Apply(bool blind)
+    private void Apply()
     {
-        if (blind == colourBlind)
+        var color = data!.SeatColor(seat - 1);
+        if (color == shown)
         {
             return;
         }
 
-        colourBlind = blind;
-        var color = SeatPalette.Of(seat - 1, blind);
+        shown = color;
         for (var i = 0; i < painted.Count; i++)
         {
             painted[i].Paint(color);
@@ -73,6 +74,9 @@ public sealed class SeatColors : Component
                     break;
                 case Image image:
                     Add(standard, image.Color, c => image.Color = c);
+                    break;
+                case Label label:
+                    Add(standard, label.Color, c => label.Color = c);
                     break;
                 case Button button:
                     Add(standard, button.NormalColor, c => button.NormalColor = c);

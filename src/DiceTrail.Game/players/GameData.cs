@@ -86,8 +86,8 @@ public sealed class GameData
         SettingsChanged?.Invoke(settings);
     }
 
-    /// <summary>The colour seat <paramref name="index"/> (0 to 3) is painted in, in the palette the player chose.</summary>
-    public Color SeatColor(int index) => SeatPalette.Of(index, Settings.ColourBlind);
+    /// <summary>The colour seat <paramref name="index"/> (0 to 3) is painted in: the colour it wears, in the palette the player chose.</summary>
+    public Color SeatColor(int index) => SeatPalette.Of(Seats[index].Color, Settings.ColourBlind);
 
     public void SetSeat(int index, SeatSetup seat) => Change(Settings.WithSeat(index, seat));
 }

@@ -31,6 +31,7 @@ public sealed class LayoutShotTests
         { "title", Start.AsShipped, 40, [] },
         { "settings over the title", Start.AsShipped, 40, ["5:Canvas/gameINI/Settings"] },
         { "rules over the title", Start.AsShipped, 40, ["5:Canvas/gameINI/HowToPlay"] },
+        { "colours over the title", Start.AsShipped, 40, ["5:Canvas/gameINI/Colours"] },
         { "match", Start.AsShipped, 150, [Play] },
         { "pause panel", Start.AsShipped, 130, [Play, "100:esc"] },
         { "menu's question", Start.AsShipped, 100, [Play, "40:Canvas/GameStart/Pause", "60:Canvas/pauseUI/Menu"] },

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using DiceTrail.Engine.UI;
+using DiceTrail.Game.Hud;
 using DiceTrail.Game.Players;
 using DiceTrail.Game.Tests.Support;
 
@@ -13,7 +14,7 @@ public sealed class SettingsFieldsTests : IDisposable
 
     /// <summary>Settings that differ from the defaults in every field; a new setting needs a value here.</summary>
     private static readonly GameSettings Changed = new GameSettings { SoundOn = false, Volume = 0.35f, FieldOfView = 48.5f, ColourBlind = true, Fullscreen = true, GameSpeed = 2f, Board = "spiral" }
-        .WithSeat(2, new SeatSetup(SeatKind.Computer, "Cy", Seat.All[2].Color));
+        .WithSeat(2, new SeatSetup(SeatKind.Computer, "Cy", SeatPalette.Named("purple")!.Standard));
 
     private readonly string folder = Directory.CreateTempSubdirectory("dicetrail-fields-").FullName;
 

@@ -1,4 +1,5 @@
 using DiceTrail.Engine.Testing;
+using DiceTrail.Game.Hud;
 using DiceTrail.Game.Players;
 
 namespace DiceTrail.Game.Tests.Players;
@@ -49,7 +50,9 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("\"board\": 2", "$.board must be a string, not a number")]
     [InlineData("\"seats\": [ {}, {} ]", "$.seats must be an array of 4 seats, not an array of 2")]
     [InlineData("\"seats\": [ {}, { \"kind\": \"robot\" }, {}, {} ]", "$.seats[1].kind must be \"person\" or \"computer\", not \"robot\"")]
-    [InlineData("\"seats\": [ {}, {}, { \"colour\": \"red\" }, {} ]", "$.seats[2].colour is not a seat setting")]
+    [InlineData("\"seats\": [ {}, {}, { \"hat\": \"red\" }, {} ]", "$.seats[2].hat is not a seat setting (known: kind, name, colour)")]
+    [InlineData("\"seats\": [ {}, {}, { \"colour\": \"pink\" }, {} ]", "$.seats[2].colour must be one of \"red\", \"blue\", \"green\", \"yellow\", \"orange\", \"sky\", \"purple\", not \"pink\"")]
+    [InlineData("\"seats\": [ {}, {}, { \"colour\": 3 }, {} ]", "$.seats[2].colour must be a string, not a number")]
     [InlineData("\"seats\": [ {}, 7, {}, {} ]", "$.seats[1] must be an object, not a number")]
     [InlineData("\"m\\ud800sic\": true", "$.m\\ud800sic is not a setting")]
     [InlineData("\"seats\": [ {}, {}, {}, { \"name\": \"A\\udc00\" } ]", "$.seats[3].name must be text, not a lone surrogate escape")]
@@ -93,6 +96,30 @@ public sealed class SettingsFileTests : IDisposable
                 SeatSetup.Default(3) with { Name = "Di" },
             ],
             settings.Seats);
+    }
+
+    [Theory]
+    [InlineData("purple", "", "", "", "purple,blue,green,yellow", "")]
+    [InlineData("", "red", "", "", "red,blue,green,yellow", "$.seats[1].colour \"red\" is seat 1's already; the seat wears \"blue\"")]
+    [InlineData("blue", "", "", "", "blue,red,green,yellow", "$.seats[1].colour \"blue\" is seat 1's already; the seat wears \"red\"")]
+    [InlineData("green", "green", "green", "", "green,blue,red,yellow", "$.seats[2].colour \"green\" is seat 1's already; the seat wears \"red\"")]
+    [InlineData("orange", "orange", "orange", "orange", "orange,blue,green,yellow", "$.seats[3].colour \"orange\" is seat 1's already; the seat wears \"yellow\"")]
+    public void SeatColours_AreRead_AndNoTwoSeatsWearOne_ALaterRepeatTakingAFreeColour(string one, string two, string three, string four, string worn, string fault)
+    {
+        static string Seat(string colour) => colour.Length == 0 ? "{}" : $"{{ \"colour\": \"{colour}\" }}";
+        File.WriteAllText(PathOf, $"{{ \"seats\": [ {Seat(one)}, {Seat(two)}, {Seat(three)}, {Seat(four)} ] }}");
+
+        var settings = SettingsFile.Load(PathOf, reports.Add);
+
+        Assert.Equal(worn, string.Join(',', settings.Seats.Select(s => SeatPalette.Find(s.Color)!.Key)));
+        if (fault.Length == 0)
+        {
+            Assert.Empty(reports);
+        }
+        else
+        {
+            Assert.Contains(fault, Assert.Single(reports), StringComparison.Ordinal);
+        }
     }
 
     [Fact]
@@ -243,7 +270,7 @@ public sealed class SettingsFileTests : IDisposable
     public void SavedSettings_ReadBackTheSame_AndReplaceTheFileWhole()
     {
         var settings = new GameSettings { SoundOn = false, Volume = 0.35f, FieldOfView = 48.5f, ColourBlind = true, GameSpeed = 3f }
-            .WithSeat(2, new SeatSetup(SeatKind.Computer, "Cy", Seat.All[2].Color));
+            .WithSeat(2, new SeatSetup(SeatKind.Computer, "Cy", SeatPalette.Named("purple")!.Standard));
         File.WriteAllText(PathOf, "{ \"volume\": 0.1 }");
 
         SettingsFile.Save(PathOf, settings);
