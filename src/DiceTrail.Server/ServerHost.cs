@@ -75,8 +75,10 @@ public static class ServerHost
                 return Results.NotFound();
             }
 
+            var paused = GC.GetTotalPauseDuration().TotalMilliseconds;
+            var full = GC.CollectionCount(2);
             var heap = GC.GetTotalMemory(forceFullCollection: true);
-            return Results.Json(new ServerStats(registry.Count, registry.LiveCount, heap, ticker.TakeSlowestMilliseconds(), TableTicker.Period.TotalMilliseconds));
+            return Results.Json(new ServerStats(registry.Count, registry.LiveCount, heap, ticker.TakeSlowestMilliseconds(), TableTicker.Period.TotalMilliseconds, paused, full));
         });
         return app;
     }

@@ -16,7 +16,9 @@ namespace DiceTrail.Server.Load;
 /// </summary>
 public sealed class LoadRun(Uri server, int tables, TimeSpan limit, TextWriter output, TimeSpan duration = default)
 {
-    private readonly ConcurrentBag<(double Ms, bool Steady)> latencies = [];
+    private readonly ConcurrentBag<(double Ms, bool Steady, double PressedAt)> latencies = [];
+    private double measuringSince = double.PositiveInfinity;
+    private double measuredAt = double.PositiveInfinity;
     private int faults;
     private int finished;
     private int matches;
@@ -44,7 +46,9 @@ public sealed class LoadRun(Uri server, int tables, TimeSpan limit, TextWriter o
                 }
 
                 await Task.Delay(1000, cancel).ConfigureAwait(false);
+                Volatile.Write(ref measuringSince, clock.Elapsed.TotalMilliseconds);
                 during = await StatsAsync(http, cancel).ConfigureAwait(false);
+                Volatile.Write(ref measuredAt, clock.Elapsed.TotalMilliseconds);
             },
             cancel);
         await Task.WhenAll(runs).ConfigureAwait(false);
@@ -52,7 +56,11 @@ public sealed class LoadRun(Uri server, int tables, TimeSpan limit, TextWriter o
         var after = await StatsAsync(http, cancel).ConfigureAwait(false);
 
         var sorted = latencies.Select(l => l.Ms).Order().ToArray();
-        var steady = latencies.Where(l => l.Steady).Select(l => l.Ms).Order().ToArray();
+        // The memory figure costs the server a full collection, which holds up every table meanwhile: rolls
+        // waiting across it are the measurement's, not the load's.
+        var measuring = (From: Volatile.Read(ref measuringSince), To: Volatile.Read(ref measuredAt));
+        bool Measured((double Ms, bool Steady, double PressedAt) l) => l.PressedAt <= measuring.To && l.PressedAt + l.Ms >= measuring.From;
+        var steady = latencies.Where(l => l.Steady && !Measured(l)).Select(l => l.Ms).Order().ToArray();
         output.WriteLine(Line($"tables: {tables} at once, {finished} reached game over in {clock.Elapsed.TotalSeconds:0.0} s ({matches} matches in all)"));
         if (sorted.Length > 0)
         {
@@ -62,13 +70,13 @@ public sealed class LoadRun(Uri server, int tables, TimeSpan limit, TextWriter o
         // The first seconds, while thousands of clients connect and sit down, are the server's busiest.
         if (steady.Length > 0)
         {
-            output.WriteLine(Line($"once every table was seated: median {Percentile(steady, 0.5):0.0} ms, p99 {Percentile(steady, 0.99):0.0} ms over {steady.Length} rolls"));
+            output.WriteLine(Line($"once every table was seated: median {Percentile(steady, 0.5):0.0} ms, p99 {Percentile(steady, 0.99):0.0} ms over {steady.Length} rolls (without the {latencies.Count(Measured)} waiting across the {measuring.To - measuring.From:0} ms of the memory reading)"));
         }
 
         if (during is not null)
         {
             var perTable = (during.HeapBytes - before.HeapBytes) / (double)Math.Max(1, during.LiveTables - before.LiveTables);
-            output.WriteLine(Line($"server: {during.LiveTables} live tables; memory {perTable / 1024:0.0} KB a table (managed heap after a full collection); slowest tick over all tables {during.SlowestTickMs:0.0} ms of its {during.TickPeriodMs:0} ms period ({(during.SlowestTickMs <= during.TickPeriodMs ? "held real time" : "fell behind real time")})"));
+            output.WriteLine(Line($"server: {during.LiveTables} live tables; memory {perTable / 1024:0.0} KB a table (managed heap after a full collection); slowest tick over all tables {during.SlowestTickMs:0.0} ms of its {during.TickPeriodMs:0} ms period ({(during.SlowestTickMs <= during.TickPeriodMs ? "held real time" : "fell behind real time")}); collector paused {during.GcPauseMs - before.GcPauseMs:0} ms in all, {during.FullCollections - before.FullCollections} full collections"));
         }
 
         output.WriteLine(Line($"after: {after.LiveTables} live tables; events lost or out of order: {faults}"));
@@ -121,7 +129,8 @@ public sealed class LoadRun(Uri server, int tables, TimeSpan limit, TextWriter o
                     }
                     else if (e.Kind == TableEventKind.Roll && e.Seat == seats[me])
                     {
-                        latencies.Add((Stopwatch.GetElapsedTime(Volatile.Read(ref pressedAt[me])).TotalMilliseconds, Volatile.Read(ref seatedTables) == tables));
+                        var took = Stopwatch.GetElapsedTime(Volatile.Read(ref pressedAt[me])).TotalMilliseconds;
+                        latencies.Add((took, Volatile.Read(ref seatedTables) == tables, clock.Elapsed.TotalMilliseconds - took));
                     }
                 };
                 await client.ConnectAsync(cancel).ConfigureAwait(false);
