@@ -60,6 +60,10 @@ public sealed class MatchRuntime
         var fault = new FirstFault();
         runtime.Faulted += fault.Take;
         var before = Streams(runtime);
+
+        // The boards are read from the assets the first time the settings ask for them; read here, before
+        // the snapshot, a reset keeps them instead of reading the files again in every match.
+        _ = GameData.Of(runtime).Boards?.Boards;
         runtime.Scenes.Load(GameRuntime.GameSceneIndex);
         if (Streams(runtime) != before)
         {
