@@ -301,7 +301,8 @@ public sealed class CommandLineApp
         // A replay plays in the game scene.
         var sceneIndex = playback is null ? parsed.GetValue(scene) : Game.GameRuntime.GameSceneIndex;
         StartupCheck check;
-        var chosenBoard = parsed.GetValue(board);
+        // A replay plays on the board it was recorded on, unless --board says otherwise (and the replay then stops at once).
+        var chosenBoard = parsed.GetValue(board) ?? playback?.Board;
         host.Startup.Mark("options");
         try
         {

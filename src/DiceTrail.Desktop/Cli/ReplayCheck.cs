@@ -30,7 +30,17 @@ public static class ReplayCheck
             return CommandLineApp.UsageExitCode;
         }
 
-        var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = record.Seed, AssetsRoot = assetsRoot, SceneTemplates = templates });
+        Engine.Core.Runtime runtime;
+        try
+        {
+            runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = record.Seed, AssetsRoot = assetsRoot, SceneTemplates = templates, Board = record.Board });
+        }
+        catch (ArgumentException unknown)
+        {
+            stderr.WriteLine($"dicetrail: simulate --replay {file}: {CommandLineApp.OneLine(unknown.Message)}");
+            return CommandLineApp.UsageExitCode;
+        }
+
         runtime.Scenes.Load(GameRuntime.GameSceneIndex);
         runtime.Tick(1.0 / 60.0);
         try

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using DiceTrail.Engine.Core;
 
+using DiceTrail.Game.Match;
+
 namespace DiceTrail.Game.Replay;
 
 /// <summary>
@@ -9,7 +11,7 @@ namespace DiceTrail.Game.Replay;
 /// and saved replays. Written beside the target first and then moved over it, so a crash or a power cut
 /// leaves the old file or the new one, never half of one.
 /// </summary>
-/// <example>{"seed": 7, "start": ["9e3779b97f4a7c15", ...], "rolls": [[1, 4], [2, 6]], "finished": false}</example>
+/// <example>{"seed": 7, "start": ["9e3779b97f4a7c15", ...], "rolls": [[1, 4], [2, 6]], "finished": false, "board": "classic"}</example>
 public static class MatchFile
 {
     public const string InProgressName = "match.json";
@@ -98,7 +100,16 @@ public static class MatchFile
             throw new InvalidDataException("$.finished must be true or false");
         }
 
-        return new MatchRecord(seedValue, state, rolls, finished.GetBoolean());
+        // Files from before boards were kept have none: they were played on the default board.
+        var board = GameBoard.DefaultName;
+        if (root.TryGetProperty("board", out var boardJson))
+        {
+            board = boardJson.ValueKind == JsonValueKind.String
+                ? GameBoard.CheckName(boardJson.GetString()!, "$.board")
+                : throw new InvalidDataException("$.board must be a board's name as text");
+        }
+
+        return new MatchRecord(seedValue, state, rolls, finished.GetBoolean()) { Board = board };
     }
 
     /// <summary>The record as JSON text.</summary>
@@ -128,6 +139,7 @@ public static class MatchFile
 
             writer.WriteEndArray();
             writer.WriteBoolean("finished", record.Finished);
+            writer.WriteString("board", record.Board);
             writer.WriteEndObject();
         }
 

@@ -13,6 +13,7 @@ public sealed class MatchJournal
     private readonly List<MatchRoll> rolls = [];
     private int seed;
     private RandomState start;
+    private string board = Match.GameBoard.DefaultName;
     private bool finished;
     private bool open;
     private MatchRecord? continueRequested;
@@ -22,7 +23,7 @@ public sealed class MatchJournal
     public event Action<MatchRecord>? Changed;
 
     /// <summary>The match under way; null before the game scene first opens.</summary>
-    public MatchRecord? Current => open ? new MatchRecord(seed, start, [.. rolls], finished) : null;
+    public MatchRecord? Current => open ? new MatchRecord(seed, start, [.. rolls], finished) { Board = board } : null;
 
     /// <summary>The rolls made in the match under way.</summary>
     public int RollCount => rolls.Count;
@@ -52,9 +53,10 @@ public sealed class MatchJournal
         ContinueOffer = left.Finished ? null : left;
     }
 
-    /// <summary>A match starts with the dice's stream at <paramref name="from"/>; the one before it, if it had a roll, has ended.</summary>
-    public void Begin(int launchSeed, RandomState from)
+    /// <summary>A match starts on board <paramref name="on"/> with the dice's stream at <paramref name="from"/>; the one before it, if it had a roll, has ended.</summary>
+    public void Begin(int launchSeed, RandomState from, string on)
     {
+        ArgumentNullException.ThrowIfNull(on);
         if (open && rolls.Count > 0)
         {
             LastEnded = Current;
@@ -62,6 +64,7 @@ public sealed class MatchJournal
 
         seed = launchSeed;
         start = from;
+        board = on;
         finished = false;
         rolls.Clear();
         open = true;

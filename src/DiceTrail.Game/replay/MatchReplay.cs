@@ -64,8 +64,15 @@ public sealed class MatchReplay
 
         var manager = GameSceneNeeds.Manager(runtime.Scenes.Active)
             ?? throw new InvalidDataException($"the open scene \"{runtime.Scenes.Active.Name}\" has no match to continue");
+        var data = GameData.Of(runtime);
+        var board = data.Boards?.Playing ?? GameBoard.DefaultName;
+        if (board != record.Board)
+        {
+            throw new InvalidDataException($"the match was played on the board \"{record.Board}\", and this is \"{board}\"");
+        }
+
         runtime.Random.Restore(record.Start);
-        GameData.Of(runtime).Journal.Begin(record.Seed, record.Start);
+        data.Journal.Begin(record.Seed, record.Start, record.Board);
         manager.PLAY();
         return new MatchReplay(runtime, record, manager);
     }

@@ -26,8 +26,9 @@ public sealed class RollRecorder : Component
         rolls = GameData.Of(Runtime).Rolls;
 
         // A match begins with its scene: no roll has drawn from the dice's stream yet.
-        journal = GameData.Of(Runtime).Journal;
-        journal.Begin(Random.Seed, Random.State);
+        var data = GameData.Of(Runtime);
+        journal = data.Journal;
+        journal.Begin(Random.Seed, Random.State, data.Boards?.Playing ?? Match.GameBoard.DefaultName);
         for (var i = 0; i < players.Length && i < seen.Length; i++)
         {
             seen[i] = players[i].RollsMade;

@@ -20,10 +20,24 @@ public sealed class MatchFileTests
     [InlineData("{\"seed\": 1, \"start\": " + Start + ", \"rolls\": {}, \"finished\": false}", "$.rolls must be an array")]
     [InlineData("{\"seed\": 1, \"start\": " + Start + ", \"rolls\": []}", "$.finished is missing")]
     [InlineData("{\"seed\": 1, \"start\": " + Start + ", \"rolls\": [], \"finished\": 0}", "$.finished must be true or false")]
+    [InlineData("{\"seed\": 1, \"start\": " + Start + ", \"rolls\": [], \"finished\": false, \"board\": 3}", "$.board must be a board's name as text")]
+    [InlineData("{\"seed\": 1, \"start\": " + Start + ", \"rolls\": [], \"finished\": false, \"board\": \"../x\"}", "$.board must be a board's name (lower-case letters, digits and dashes), not \"../x\"")]
     public void BrokenMatch_IsRefused_NamingTheField(string json, string fault)
     {
         var refused = Assert.Throws<InvalidDataException>(() => MatchFile.Parse(json));
         Assert.Equal(fault, refused.Message);
+    }
+
+    [Theory]
+    [InlineData("", "classic")]
+    [InlineData(", \"board\": \"spiral\"", "spiral")]
+    public void MatchBoard_IsRead_AndAFileThatNamesNoneWasPlayedOnTheDefaultBoard(string board, string expected)
+    {
+        var record = MatchFile.Parse("{\"seed\": 1, \"start\": " + Start + ", \"rolls\": [[2, 5]], \"finished\": false" + board + "}");
+
+        Assert.Equal(expected, record.Board);
+        Assert.Equal(record, MatchFile.Parse(MatchFile.Format(record)));
+        Assert.NotEqual(record, record with { Board = expected + "-other" });
     }
 
     [Fact]

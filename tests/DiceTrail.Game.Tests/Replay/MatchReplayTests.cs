@@ -65,6 +65,7 @@ public sealed class MatchReplayTests
         { "a face changed", r => r with { Rolls = [.. r.Rolls.Take(2), r.Rolls[2] with { Value = (r.Rolls[2].Value % 6) + 1 }, .. r.Rolls.Skip(3)] }, "roll 3: seat 3 rolls " },
         { "a seat changed", r => r with { Rolls = [.. r.Rolls.Take(1), r.Rolls[1] with { Seat = 4 }, .. r.Rolls.Skip(2)] }, "roll 2: seat 2 is to roll, the record says seat 4" },
         { "another start", r => r with { Start = new(1, 2, 3, 4) }, "roll " },
+        { "another board", r => r with { Board = "spiral" }, "the match was played on the board \"spiral\", and this is \"classic\"" },
     };
 
     [Theory]

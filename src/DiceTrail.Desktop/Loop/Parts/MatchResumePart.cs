@@ -1,5 +1,6 @@
 using System.Globalization;
 using DiceTrail.Engine.Core;
+using DiceTrail.Game;
 using DiceTrail.Game.Players;
 using DiceTrail.Game.Replay;
 
@@ -37,6 +38,7 @@ public sealed class MatchResumePart : LoopPart
         {
             try
             {
+                OpenOnTheBoardOf(record);
                 var seconds = MatchReplay.FastForward(runtime, record);
                 runtime.Log.Write(string.Create(CultureInfo.InvariantCulture, $"match: continued at roll {record.Rolls.Count} ({seconds:0} s of play caught up)"));
             }
@@ -55,6 +57,25 @@ public sealed class MatchResumePart : LoopPart
                 runtime.Log.Write($"match: replay saved to {path} (watch it with dicetrail --replay FILE, check it with dicetrail simulate --replay FILE)");
             }
         }
+    }
+
+    // The match goes on where it was played: on another board the same rolls would make another match.
+    private void OpenOnTheBoardOf(MatchRecord record)
+    {
+        var boards = GameData.Of(runtime).Boards;
+        if (boards is null || boards.Playing == record.Board)
+        {
+            return;
+        }
+
+        if (!boards.PlayOn(runtime, record.Board))
+        {
+            throw new InvalidDataException($"it was played on the board \"{record.Board}\", which is not here");
+        }
+
+        runtime.Log.Write($"board: {record.Board}, where the match was played");
+        runtime.Scenes.Load(GameRuntime.GameSceneIndex);
+        runtime.Tick(DesktopLoop.FixedStep);
     }
 
     /// <inheritdoc/>
