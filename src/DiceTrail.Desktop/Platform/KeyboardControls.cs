@@ -28,17 +28,19 @@ public sealed class KeyboardControls
     [
         .. RollPaths,
         "Canvas/HowToPlayPanel/Done",
+        "Canvas/ColourPanel/Done",
         "Canvas/gameINI/Play",
         "Canvas/gameOver/PlayAgainHolder/PlayAgain",
         "Canvas/pauseUI/Resume",
         "Canvas/Start",
     ];
 
-    // Esc backs out one step: the settings panel, the rules panel, the menu's question, the pause panel; else it pauses.
+    // Esc backs out one step: the settings, rules or colours panel, the menu's question, the pause panel; else it pauses.
     private static readonly string[] EscapePaths =
     [
         "Canvas/SettingsPanel/Done",
         "Canvas/HowToPlayPanel/Done",
+        "Canvas/ColourPanel/Done",
         "Canvas/pauseUI/Confirm/Box/Keep",
         "Canvas/pauseUI/Resume",
         "Canvas/GameStart/Pause",
@@ -87,7 +89,7 @@ public sealed class KeyboardControls
         return runtime.Input.PressButton(candidates, closesAdvert: true);
     }
 
-    /// <summary>Esc: closes the settings panel or the rules, keeps playing from the menu's question, resumes from the pause panel, else the pause button; while the ad shows, its close button.</summary>
+    /// <summary>Esc: closes the settings panel, the rules or the colours, keeps playing from the menu's question, resumes from the pause panel, else the pause button; while the ad shows, its close button.</summary>
     public QueuedPress PressPause()
     {
         Bind();

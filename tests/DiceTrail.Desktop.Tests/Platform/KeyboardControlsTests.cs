@@ -81,17 +81,19 @@ public sealed class KeyboardControlsTests
     }
 
     [Theory]
-    [InlineData("space")]
-    [InlineData("enter")]
-    [InlineData("esc")]
-    public void Keys_CloseTheRulesPanel_WithoutStartingTheMatchBehindIt(string key)
+    [InlineData("HowToPlay", "HowToPlayPanel", "space")]
+    [InlineData("HowToPlay", "HowToPlayPanel", "enter")]
+    [InlineData("HowToPlay", "HowToPlayPanel", "esc")]
+    [InlineData("Colours", "ColourPanel", "space")]
+    [InlineData("Colours", "ColourPanel", "esc")]
+    public void Keys_CloseTheTitlesPanels_WithoutStartingTheMatchBehindThem(string button, string panel, string key)
     {
-        host.Click("Canvas/gameINI/HowToPlay");
-        Assert.True(Find("Canvas/HowToPlayPanel").ActiveSelf, "HOW TO PLAY opens the rules");
-        Assert.False(Clicks(keys.PressPath("Canvas/gameINI/Play")), "the rules cover Play");
+        host.Click("Canvas/gameINI/" + button);
+        Assert.True(Find("Canvas/" + panel).ActiveSelf, $"{button} opens its panel");
+        Assert.False(Clicks(keys.PressPath("Canvas/gameINI/Play")), "the panel covers Play");
 
-        Assert.True(Clicks(keys.PressKey(key)), $"{key} closes the rules");
-        Assert.False(Find("Canvas/HowToPlayPanel").ActiveSelf);
+        Assert.True(Clicks(keys.PressKey(key)), $"{key} closes the panel");
+        Assert.False(Find("Canvas/" + panel).ActiveSelf);
         Assert.True(Find("Canvas/gameINI").ActiveSelf, $"{key} did not also start the match");
     }
 
