@@ -55,7 +55,7 @@ public sealed class ServerMatchTests(AssetsFixture fixture) : IClassFixture<Asse
         Assert.Equal(hostSeat.Table!.Code, guestSeat.Table!.Code);
         Assert.NotEqual(host.Reply.Table.Code, hostSeat.Table.Code);
         Assert.NotEqual(host.Reply.Table.Commitment, hostSeat.Table.Commitment);
-        Assert.NotEqual(hostSeat.Token, guestSeat.Token);
+        Assert.Null(hostSeat.Token ?? guestSeat.Token);
         Assert.True(hostSeat.Table.Started);
 
         await host.SitAgainAsync(hostSeat);

@@ -339,7 +339,7 @@ public sealed class OnlineSession : IRollSource, IAsyncDisposable
     {
         var table = seat.Table!;
         Code = table.Code;
-        Token = seat.Token!;
+        Token = Secrets.NextSeatToken(Secrets.TokenHash(Token), table.Code);
         Commitment = table.Commitment;
         Speed = table.Speed;
         Seats = table.Seats;

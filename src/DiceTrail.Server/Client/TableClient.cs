@@ -64,7 +64,7 @@ public sealed class TableClient : IAsyncDisposable
 
     public event Action<TableView>? Started;
 
-    /// <summary>Raised when the host played again: this client's seat and token at the new table, to take with <see cref="RejoinAsync"/>.</summary>
+    /// <summary>Raised when the host played again: this client's seat at the new table, to take with <see cref="RejoinAsync"/> and the token <see cref="Tables.Secrets.NextSeatToken"/> gives.</summary>
     public event Action<JoinReply>? SeatedAgain;
 
     /// <summary>Raised when a dropped connection came back (as a new connection: rejoin with the seat token).</summary>

@@ -62,5 +62,14 @@ public static class Secrets
     /// <summary>SHA-256 of a token, kept in place of the token so a copy of the store gives nobody a seat.</summary>
     public static byte[] TokenHash(string token) => SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(token));
 
+    /// <summary>
+    /// The seat token at the table a PLAY AGAIN opened (<paramref name="nextCode"/>), from the hash of the
+    /// player's token at the finished table: the server, which keeps only that hash, and the player, who
+    /// holds the token, both work it out, so the new token never travels (a message to one connection may
+    /// pass through Redis between servers).
+    /// </summary>
+    public static string NextSeatToken(byte[] previousTokenHash, string nextCode) =>
+        Base64Url(HMACSHA256.HashData(previousTokenHash, System.Text.Encoding.UTF8.GetBytes(nextCode)));
+
     private static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 }

@@ -171,8 +171,9 @@ public sealed class Table
     /// <summary>
     /// The host plays again once the match is over: a new table (new code, secret and tokens) with every
     /// seat whose player is connected kept for that player, started at once. Each player's new seat comes
-    /// as a join reply for its connection alone (<paramref name="seatedAgain"/>: connection, reply), which it
-    /// takes with a rejoin; a seat whose player is away is the computer's in the new match.
+    /// as a join reply for its connection alone (<paramref name="seatedAgain"/>: connection, reply), without
+    /// its token, which the player works out (<see cref="Secrets.NextSeatToken"/>) and takes with a rejoin;
+    /// a seat whose player is away is the computer's in the new match.
     /// </summary>
     public Table? PlayAgain(string connectionId, out string? refusal, out List<(string ConnectionId, JoinReply Reply)> seatedAgain)
     {
@@ -188,14 +189,14 @@ public sealed class Table
             }
 
             var next = new Table(assets, clock, Secrets.NewJoinCode(), SecretDice.NewSecret(), Speed);
-            var tokens = new string?[seats.Length];
+            var kept = new bool[seats.Length];
             for (var i = 0; i < seats.Length; i++)
             {
                 next.seats[i].Name = seats[i].Name;
-                if (seats[i].ConnectionId is not null)
+                if (seats[i] is { ConnectionId: not null, TokenHash: { } previous })
                 {
-                    tokens[i] = Secrets.NewSeatToken();
-                    next.seats[i].TokenHash = Secrets.TokenHash(tokens[i]!);
+                    kept[i] = true;
+                    next.seats[i].TokenHash = Secrets.TokenHash(Secrets.NextSeatToken(previous, next.Code));
 
                     // Away until the player's rejoin with the new token, a moment from now.
                     next.seats[i].DroppedAt = clock.GetUtcNow();
@@ -207,9 +208,9 @@ public sealed class Table
             var view = next.ViewLocked();
             for (var i = 0; i < seats.Length; i++)
             {
-                if (tokens[i] is { } token)
+                if (kept[i])
                 {
-                    seatedAgain.Add((seats[i].ConnectionId!, new JoinReply(null, i + 1, token, view)));
+                    seatedAgain.Add((seats[i].ConnectionId!, new JoinReply(null, i + 1, null, view)));
                 }
             }
 

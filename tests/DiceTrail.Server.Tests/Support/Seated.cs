@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using DiceTrail.Server.Client;
 using DiceTrail.Server.Protocol;
+using DiceTrail.Server.Tables;
 
 namespace DiceTrail.Server.Tests.Support;
 
@@ -70,7 +71,7 @@ internal sealed class Seated : IAsyncDisposable
         over = new TaskCompletionSource<TableEvent>(TaskCreationOptions.RunContinuationsAsynchronously);
         Events.Clear();
         Interlocked.Exchange(ref lastSeq, 0);
-        Reply = await Client.RejoinAsync(seatAgain.Table!.Code, seatAgain.Token!);
+        Reply = await Client.RejoinAsync(seatAgain.Table!.Code, Secrets.NextSeatToken(Secrets.TokenHash(Reply.Token!), seatAgain.Table!.Code));
         foreach (var e in Reply.Table?.Events ?? [])
         {
             if (e.Seq > Interlocked.Read(ref lastSeq))
