@@ -27,7 +27,16 @@ public sealed class TableOutbox
         registry.SeatsChanged += table => Post(table, TableProtocol.SeatsCall, table.SeatViews());
         registry.Started += table => Post(table, TableProtocol.StartedCall, table.View());
 
-        // A new seat's token goes to its player's connection only, never to the table's group.
+        // The queue of a table let go of ends once it has sent what it holds.
+        registry.LetGo += code =>
+        {
+            if (queues.TryRemove(code, out var queue))
+            {
+                queue.Writer.TryComplete();
+            }
+        };
+
+        // A player's seat at a new table goes to that player's connection only, not to the table's group.
         registry.SeatedAgain += (connection, reply) => _ = SendAlone(connection, reply);
 
         // The server that stopped may not have sent its last events: the log once more (a client skips what it has heard), then the seats.

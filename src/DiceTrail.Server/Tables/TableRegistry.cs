@@ -47,6 +47,9 @@ public sealed class TableRegistry
     /// <summary>Raised for each player of a finished table whose host played again: the player's connection and its seat at the new table.</summary>
     public event Action<string, JoinReply>? SeatedAgain;
 
+    /// <summary>Raised when this server let go of a table (finished long ago, taken by another server, or this one stopping).</summary>
+    public event Action<string>? LetGo;
+
     /// <summary>Raised when this server took over a table another server played; its players may have missed the last events.</summary>
     public event Action<Table>? TakenOver;
 
@@ -181,6 +184,7 @@ public sealed class TableRegistry
             if (tables.TryRemove(code, out _))
             {
                 store?.Release(code);
+                LetGo?.Invoke(code);
             }
         }
     }
@@ -230,6 +234,7 @@ public sealed class TableRegistry
             if (renew && !store!.TryHold(code))
             {
                 tables.TryRemove(code, out _);
+                LetGo?.Invoke(code);
                 continue;
             }
 
@@ -238,6 +243,7 @@ public sealed class TableRegistry
             {
                 tables.TryRemove(code, out _);
                 store?.Release(code);
+                LetGo?.Invoke(code);
             }
         }
     }
