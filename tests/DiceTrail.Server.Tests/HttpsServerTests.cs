@@ -16,7 +16,7 @@ public sealed class HttpsServerTests : IDisposable
     {
         var password = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         var file = Path.Combine(folder, "server.pfx");
-        using (var made = SelfSigned("127.0.0.1"))
+        using (var made = SelfSignedCertificate.ForLoopback())
         {
             await File.WriteAllBytesAsync(file, made.Export(X509ContentType.Pkcs12, password), TestContext.Current.CancellationToken);
         }
@@ -41,9 +41,9 @@ public sealed class HttpsServerTests : IDisposable
     [MemberData(nameof(Distrusted))]
     public async Task ClientThatDoesNotTrustTheServersCertificate_CannotConnect(string trusting)
     {
-        using var certificate = SelfSigned("127.0.0.1");
+        using var certificate = SelfSignedCertificate.ForLoopback();
         await using var server = await RunningServer.StartAsync(certificate: certificate);
-        using var other = SelfSigned("127.0.0.1");
+        using var other = SelfSignedCertificate.ForLoopback();
         await using var client = new TableClient(server.Address, trusting == "another self-signed certificate" ? X509CertificateLoader.LoadCertificate(other.RawData) : null);
 
         var refused = await Assert.ThrowsAnyAsync<HttpRequestException>(() => client.ConnectAsync(TestContext.Current.CancellationToken));
@@ -64,7 +64,7 @@ public sealed class HttpsServerTests : IDisposable
     public async Task CertificateFile_ThatCannotServe_IsRefusedWithAMessageNamingTheFileAndTheFault(string fault, string message)
     {
         var file = Path.Combine(folder, "server.pfx");
-        using var made = SelfSigned("127.0.0.1");
+        using var made = SelfSignedCertificate.ForLoopback();
         switch (fault)
         {
             case "wrong password":
@@ -85,17 +85,5 @@ public sealed class HttpsServerTests : IDisposable
         var refused = Assert.Throws<InvalidOperationException>(() => ServerCertificate.Load(file, "wrong"));
 
         Assert.Equal($"--cert {file}: {message}", refused.Message);
-    }
-
-    private static X509Certificate2 SelfSigned(string address)
-    {
-        using var key = RSA.Create(2048);
-        var request = new CertificateRequest("CN=" + address, key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
-        var names = new SubjectAlternativeNameBuilder();
-        names.AddIpAddress(System.Net.IPAddress.Parse(address));
-        request.CertificateExtensions.Add(names.Build());
-        request.CertificateExtensions.Add(new X509EnhancedKeyUsageExtension([new Oid("1.3.6.1.5.5.7.3.1")], critical: false));
-        var now = DateTimeOffset.UtcNow;
-        return request.CreateSelfSigned(now.AddMinutes(-5), now.AddDays(1));
     }
 }

@@ -347,11 +347,11 @@ public sealed class CommandLineApp
         Online.OnlineTable? table;
         try
         {
-            table = online.Read(parsed, new Online.SeatTokenFile(Platform.UserFolders.State(host.Environment)));
+            table = online.Read(parsed, new Online.SeatTokenFile(Platform.UserFolders.State(host.Environment)), host.CurrentDirectory);
         }
-        catch (InvalidOperationException noToken)
+        catch (InvalidOperationException unusable)
         {
-            stderr.WriteLine("dicetrail: " + noToken.Message);
+            stderr.WriteLine("dicetrail: " + unusable.Message);
             return UsageExitCode;
         }
 

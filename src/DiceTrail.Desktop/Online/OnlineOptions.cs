@@ -31,6 +31,12 @@ public sealed class OnlineOptions
         DefaultValueFactory = _ => DefaultServer,
     };
 
+    private readonly Option<string?> serverCert = new("--server-cert")
+    {
+        Description = "For an https --server with a certificate of its own (a LAN's): trust exactly this certificate (PEM or DER, the public part), and no other.",
+        HelpName = "FILE",
+    };
+
     private readonly Option<string?> name = new("--name")
     {
         Description = "The name the other players see at an online table (up to 12 characters).",
@@ -44,6 +50,7 @@ public sealed class OnlineOptions
         command.Options.Add(join);
         command.Options.Add(rejoin);
         command.Options.Add(server);
+        command.Options.Add(serverCert);
         command.Options.Add(name);
         command.Validators.Add(result =>
         {
@@ -74,20 +81,45 @@ public sealed class OnlineOptions
     }
 
     /// <summary>The table asked for, or null for local play; a rejoin reads its seat token from <paramref name="tokens"/>, and without one kept it is an error naming the table.</summary>
-    public OnlineTable? Read(ParseResult parsed, SeatTokenFile tokens)
+    /// <param name="workingFolder">Where a relative --server-cert path starts.</param>
+    public OnlineTable? Read(ParseResult parsed, SeatTokenFile tokens, string workingFolder)
     {
         ArgumentNullException.ThrowIfNull(parsed);
         ArgumentNullException.ThrowIfNull(tokens);
+        var back = parsed.GetValue(rejoin);
+        var joining = parsed.GetValue(join);
+        if (back is null && joining is null && !parsed.GetValue(host))
+        {
+            return null;
+        }
+
         var address = ServerUri(parsed.GetValue(server))!;
-        if (parsed.GetValue(rejoin) is { } back)
+        var trusted = parsed.GetValue(serverCert) is { } file ? LoadTrusted(Path.GetFullPath(file, workingFolder)) : null;
+        if (back is not null)
         {
             var code = DiceTrail.Server.Tables.Secrets.NormalizeCode(back)!;
             var token = tokens.Load(code) ?? throw new InvalidOperationException($"--rejoin {back}: this machine keeps no seat token for that table (none in {tokens.PathOf(code)})");
-            return new OnlineTable(address, code, parsed.GetValue(name), token);
+            return new OnlineTable(address, code, parsed.GetValue(name), token, trusted);
         }
 
-        var joining = parsed.GetValue(join);
-        return !parsed.GetValue(host) && joining is null ? null : new OnlineTable(address, joining, parsed.GetValue(name));
+        return new OnlineTable(address, joining, parsed.GetValue(name), null, trusted);
+    }
+
+    private static System.Security.Cryptography.X509Certificates.X509Certificate2 LoadTrusted(string file)
+    {
+        if (!File.Exists(file))
+        {
+            throw new InvalidOperationException($"--server-cert {file}: there is no such file");
+        }
+
+        try
+        {
+            return System.Security.Cryptography.X509Certificates.X509CertificateLoader.LoadCertificateFromFile(file);
+        }
+        catch (System.Security.Cryptography.CryptographicException)
+        {
+            throw new InvalidOperationException($"--server-cert {file}: not a certificate (PEM or DER)");
+        }
     }
 
     private static Uri? ServerUri(string? text) =>

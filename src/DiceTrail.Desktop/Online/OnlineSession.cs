@@ -106,7 +106,7 @@ public sealed class OnlineSession : IRollSource, IAsyncDisposable
     public static async Task<OnlineSession> ConnectAsync(OnlineTable table, string assetsRoot)
     {
         ArgumentNullException.ThrowIfNull(table);
-        var client = new TableClient(table.Server);
+        var client = new TableClient(table.Server, table.ServerCertificate);
 
         // Heard from before the seat is taken, so nothing the table says between the call and its reply is lost.
         var heard = new ConcurrentQueue<Action<OnlineSession>>();

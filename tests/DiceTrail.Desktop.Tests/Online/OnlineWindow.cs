@@ -42,9 +42,10 @@ internal sealed class OnlineWindow : IAsyncDisposable
     public bool MyButtonLit => Manager?.ButtonObject(Session.Seat).GetComponent<Button>() is { Interactable: true };
 
     /// <param name="token">Takes back the seat of this token at the table of <paramref name="joinCode"/>.</param>
-    public static async Task<OnlineWindow> OpenAsync(Uri server, string? joinCode, string name, string? token = null)
+    /// <param name="trusted">The https server's own certificate, trusted as --server-cert does.</param>
+    public static async Task<OnlineWindow> OpenAsync(Uri server, string? joinCode, string name, string? token = null, System.Security.Cryptography.X509Certificates.X509Certificate2? trusted = null)
     {
-        var table = new OnlineTable(server, joinCode, name, token);
+        var table = new OnlineTable(server, joinCode, name, token, trusted);
         var runtime = GameRuntime.Create(new GameRuntimeOptions { Seed = 7, AssetsRoot = Repo.Assets, AdSettings = GameRuntime.LoadAdSettings(Repo.Assets) with { FillRate = 0 } });
         var session = await OnlineSession.ConnectAsync(table, Repo.Assets);
         session.Attach(runtime);
