@@ -48,7 +48,7 @@ internal static class HowToPlayScreen
 
     private static string Gamepad() => Lines(
         $"<color={Heading}><b>GAMEPAD</b></color>  (on the title, up / down picks your seat)",
-        "<b>A</b>  roll for your seat; elsewhere the button to press next",
+        "<b>A</b>  roll for your seat; elsewhere as <b>Space</b>",
         "<b>B</b> / <b>Start</b>  back out one step, or pause",
         "<b>Stick</b> / <b>d-pad</b>  turn the view");
 
