@@ -31,6 +31,31 @@ float eyeDepth(float d)
     return 2.0 * nearPlane * farPlane / (farPlane + nearPlane - z * (farPlane - nearPlane));
 }
 
+// sin(x) to within about a thousandth (0.0011), with a few multiplies instead of the driver's full-precision series:
+// a parabola through the half period, then its error taken out.
+float wave(float x)
+{
+    float y = fract(x * 0.15915494 + 0.5) * 2.0 - 1.0;
+    float s = 4.0 * y * (1.0 - abs(y));
+    return s + 0.225 * s * (abs(s) - 1.0);
+}
+
+float swell(vec2 p, vec2 direction, float speed)
+{
+    return wave(dot(p, direction) + time * speed + 1.5707963);
+}
+
+// x to the 120th by squaring: a general pow is a logarithm and an exponential a pixel.
+float power120(float x)
+{
+    float x2 = x * x;
+    float x4 = x2 * x2;
+    float x8 = x4 * x4;
+    float x16 = x8 * x8;
+    float x32 = x16 * x16;
+    return x8 * x16 * x32 * (x32 * x32);
+}
+
 void main()
 {
     vec2 p = fragPosition.xz;
@@ -38,9 +63,9 @@ void main()
 
     // Two crossing swells and a ripple, as a slope rather than moved vertices.
     vec2 slope = vec2(0.0);
-    slope += vec2(0.55, 0.2) * cos(dot(p, vec2(0.55, 0.2)) + time * 1.1) * 0.09;
-    slope += vec2(-0.25, 0.7) * cos(dot(p, vec2(-0.25, 0.7)) + time * 1.4) * 0.07;
-    slope += vec2(1.3, -1.1) * cos(dot(p, vec2(1.3, -1.1)) + time * 2.3) * 0.025;
+    slope += vec2(0.55, 0.2) * swell(p, vec2(0.55, 0.2), 1.1) * 0.09;
+    slope += vec2(-0.25, 0.7) * swell(p, vec2(-0.25, 0.7), 1.4) * 0.07;
+    slope += vec2(1.3, -1.1) * swell(p, vec2(1.3, -1.1), 2.3) * 0.025;
     vec3 n = normalize(vec3(-slope.x, 1.0, -slope.y));
 
     // How much water lies between this surface and the ground behind it.
@@ -59,15 +84,16 @@ void main()
 
     vec3 r = reflect(-toEye, n);
     vec3 sky = mix(horizonColor, zenithColor, pow(clamp(r.y, 0.0, 1.0), 0.6));
-    float fresnel = 0.12 + 0.6 * pow(1.0 - max(dot(n, toEye), 0.0), 3.0);
+    float grazing = 1.0 - max(dot(n, toEye), 0.0);
+    float fresnel = 0.12 + 0.6 * grazing * grazing * grazing;
     vec3 colour = mix(body, sky, fresnel);
 
     vec3 h = normalize(-sunDirection + toEye);
-    colour += sunColor * sunIntensity * pow(max(dot(n, h), 0.0), 120.0) * 0.8;
+    colour += sunColor * sunIntensity * power120(max(dot(n, h), 0.0)) * 0.8;
 
     // Foam where the water meets the shore; the band widens and narrows with _Softness.
     float band = mix(0.25, 0.9, _Softness);
-    float ripple = 0.55 + 0.45 * sin(p.x * 2.1 + p.y * 1.7 + time * 1.8);
+    float ripple = 0.55 + 0.45 * wave(p.x * 2.1 + p.y * 1.7 + time * 1.8);
     float foam = (1.0 - smoothstep(0.0, band, thickness)) * ripple * hasDepth;
     colour = mix(colour, vec3(0.95, 0.97, 0.96) * light, foam * 0.7);
 
