@@ -35,6 +35,7 @@ public static class GameRuntime
             SceneTemplates = options.SceneTemplates,
             IsPlaying = options.IsPlaying,
             RulesOnly = options.RulesOnly,
+            RulesObjectsOnly = options.RulesObjectsOnly,
         });
         runtime.Scenes.AddComponentAssembly(typeof(GameRuntime).Assembly);
         runtime.Meshes.Register(GameMeshes.All);

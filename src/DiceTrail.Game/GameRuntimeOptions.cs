@@ -31,6 +31,10 @@ public sealed record GameRuntimeOptions
     /// </summary>
     public bool RulesOnly { get; init; }
 
+    /// <summary>With <see cref="RulesOnly"/>, also leaves out the objects that are only looked at (the board's path
+    /// markers, the scenery, the dice's bodies), as a server's tables do; a test can still look those up without it.</summary>
+    public bool RulesObjectsOnly { get; init; }
+
     /// <summary>False opens scenes for editing: only components marked to run while editing run.</summary>
     public bool IsPlaying { get; init; } = true;
 

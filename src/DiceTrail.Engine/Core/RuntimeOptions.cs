@@ -26,6 +26,13 @@ public sealed record RuntimeOptions
     /// </summary>
     public bool RulesOnly { get; init; }
 
+    /// <summary>
+    /// With <see cref="RulesOnly"/>, a scene opens with only the objects the rules need: those holding a
+    /// component the runtime keeps, those a kept component refers to, and their parents. An object
+    /// that is only looked at (a path marker, scenery) is not built, so nothing may look it up by name.
+    /// </summary>
+    public bool RulesObjectsOnly { get; init; }
+
     /// <summary>Also write every log line to standard output.</summary>
     public bool LogToConsole { get; init; }
 

@@ -8,6 +8,7 @@ namespace DiceTrail.Engine.Rendering;
 /// the shared material; <see cref="Material"/> gives this renderer its own copy on first use.
 /// </summary>
 [Tracked]
+[Presentation]
 public sealed class MeshRenderer : Component
 {
     public string mesh = MeshCatalogue.DefaultMesh;

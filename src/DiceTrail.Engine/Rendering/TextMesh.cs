@@ -5,6 +5,7 @@ namespace DiceTrail.Engine.Rendering;
 
 /// <summary>Text placed in the 3D scene, facing along its object's forward axis.</summary>
 [Tracked]
+[Presentation]
 public sealed class TextMesh : Component
 {
     public string text = "";

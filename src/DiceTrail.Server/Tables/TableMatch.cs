@@ -40,8 +40,9 @@ public sealed class TableMatch
             AdSettings = assets.Ads,
             SceneTemplates = assets.Templates,
 
-            // A table has nobody to look at it: only the components that decide the match run.
+            // A table has nobody to look at it: only the components that decide the match run, and only their objects are built.
             RulesOnly = true,
+            RulesObjectsOnly = true,
         });
         runtime.Services.Add(dice);
         runtime.Faulted += f => fault ??= f.Line;
