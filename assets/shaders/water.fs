@@ -2,10 +2,12 @@
 
 in vec3 fragPosition;
 
-uniform vec4 colDiffuse;
-
-// The material's own parameter, rising and falling between 0 and 1: the shore band breathes with it.
-uniform float _Softness;
+// What depends on the lighting and the material alone (water.vs), the same for every pixel.
+flat in vec3 deepColour;
+flat in vec3 shallowColour;
+flat in vec3 foamColour;
+flat in vec3 glint;
+flat in vec2 shore;
 
 // The camera's depth texture of the ground, when the camera asks for one. It rides in the
 // material's second map, which raylib binds to "texture1" for every mesh draw.
@@ -16,8 +18,6 @@ uniform float nearPlane;
 uniform float farPlane;
 
 uniform vec3 sunDirection;
-uniform vec3 sunColor;
-uniform float sunIntensity;
 uniform vec3 zenithColor;
 uniform vec3 horizonColor;
 uniform vec3 viewPosition;
@@ -76,11 +76,8 @@ void main()
         thickness = max(eyeDepth(texture(texture1, uv).r) - eyeDepth(gl_FragCoord.z), 0.0);
     }
 
-    float light = clamp(0.32 + 0.68 * sunIntensity, 0.0, 1.2);
-    vec3 shallow = colDiffuse.rgb * 1.15 + vec3(0.06, 0.08, 0.04);
-    vec3 deep = colDiffuse.rgb * vec3(0.5, 0.68, 0.8);
     float shallowness = exp(-thickness * 0.45);
-    vec3 body = mix(deep, shallow, shallowness) * light;
+    vec3 body = mix(deepColour, shallowColour, shallowness);
 
     vec3 r = reflect(-toEye, n);
     vec3 sky = mix(horizonColor, zenithColor, pow(clamp(r.y, 0.0, 1.0), 0.6));
@@ -89,16 +86,15 @@ void main()
     vec3 colour = mix(body, sky, fresnel);
 
     vec3 h = normalize(-sunDirection + toEye);
-    colour += sunColor * sunIntensity * power120(max(dot(n, h), 0.0)) * 0.8;
+    colour += glint * power120(max(dot(n, h), 0.0));
 
     // Foam where the water meets the shore; the band widens and narrows with _Softness.
-    float band = mix(0.25, 0.9, _Softness);
     float ripple = 0.55 + 0.45 * wave(p.x * 2.1 + p.y * 1.7 + time * 1.8);
-    float foam = (1.0 - smoothstep(0.0, band, thickness)) * ripple * hasDepth;
-    colour = mix(colour, vec3(0.95, 0.97, 0.96) * light, foam * 0.7);
+    float foam = (1.0 - smoothstep(0.0, shore.x, thickness)) * ripple * hasDepth;
+    colour = mix(colour, foamColour, foam * 0.7);
 
     // A soft edge: the water thins to nothing at the shore line instead of cutting it hard.
-    float edge = hasDepth > 0.5 ? smoothstep(0.0, 0.12 + 0.35 * _Softness, thickness) : 1.0;
+    float edge = hasDepth > 0.5 ? smoothstep(0.0, shore.y, thickness) : 1.0;
     float alpha = mix(0.72, 0.93, 1.0 - shallowness) * edge;
     finalColor = vec4(colour, max(alpha, foam * 0.8 * edge));
 }
