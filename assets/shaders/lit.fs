@@ -19,13 +19,23 @@ uniform vec3 groundColor;
 uniform float ambientIntensity;
 
 uniform vec3 viewPosition;
-uniform float shininess;
 uniform float specularStrength;
 
 out vec4 finalColor;
 
 vec3 toLinear(vec3 c) { return c * c; }
 vec3 toDisplay(vec3 c) { return sqrt(max(c, vec3(0.0))); }
+
+// The highlight's sharpness: x to the 40th, by squaring, as a general pow is a logarithm and an
+// exponential each time.
+float shine(float x)
+{
+    float x2 = x * x;
+    float x4 = x2 * x2;
+    float x8 = x4 * x4;
+    float x16 = x8 * x8;
+    return x8 * (x16 * x16);
+}
 
 void main()
 {
@@ -43,7 +53,7 @@ void main()
 
     vec3 v = normalize(viewPosition - fragPosition);
     vec3 h = normalize(l + v);
-    float spec = pow(max(dot(n, h), 0.0), shininess) * specularStrength * step(0.0, nl);
+    float spec = shine(max(dot(n, h), 0.0)) * specularStrength * step(0.0, nl);
 
     vec3 sun = toLinear(sunColor) * sunIntensity;
     vec3 lit = albedo * (ambient + sun * diffuse) + sun * spec;

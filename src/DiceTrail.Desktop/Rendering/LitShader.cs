@@ -47,7 +47,6 @@ public sealed class LitShader
         GroundColor,
         AmbientIntensity,
         ViewPosition,
-        Shininess,
         SpecularStrength,
     }
 
@@ -91,7 +90,7 @@ public sealed class LitShader
 
         var groundShader = shaders.Load("Ground", "ground.vs", "ground.fs", "the ground is lit a pixel at a time");
         var lit = new LitShader(shader, instancedShader, groundShader);
-        lit.SetMaterial(shininess: 40f, specularStrength: 0.18f);
+        lit.SetSpecularStrength(0.18f);
         return lit;
     }
 
@@ -118,10 +117,9 @@ public sealed class LitShader
         Set(Uniform.ViewPosition, position);
     }
 
-    /// <summary>Sets the highlight sharpness and strength shared by every draw.</summary>
-    public void SetMaterial(float shininess, float specularStrength)
+    /// <summary>Sets the highlight strength shared by every draw (its sharpness is the shaders' own).</summary>
+    public void SetSpecularStrength(float specularStrength)
     {
-        Set(Uniform.Shininess, shininess);
         Set(Uniform.SpecularStrength, specularStrength);
     }
 

@@ -7,7 +7,7 @@ public sealed partial class GroundShaderTests
 {
     // The uniforms LitShader sets on every program it drives.
     private static readonly string[] LightUniforms =
-        ["sunDirection", "sunColor", "sunIntensity", "skyColor", "groundColor", "ambientIntensity", "viewPosition", "shininess", "specularStrength"];
+        ["sunDirection", "sunColor", "sunIntensity", "skyColor", "groundColor", "ambientIntensity", "viewPosition", "specularStrength"];
 
     [Theory]
     [InlineData("lit.fs")]
@@ -38,6 +38,17 @@ public sealed partial class GroundShaderTests
         }
     }
 
+    [Fact]
+    public void GroundShader_SharpensTheHighlightAsTheLitShaderDoes()
+    {
+        var lit = ShineFunction().Match(File.ReadAllText(Path.Combine(Repo.Assets, "shaders", "lit.fs")));
+        var ground = ShineFunction().Match(File.ReadAllText(Path.Combine(Repo.Assets, "shaders", "ground.vs")));
+
+        Assert.True(lit.Success, "lit.fs has no shine function.");
+        Assert.True(ground.Success, "ground.vs has no shine function.");
+        Assert.Equal(WhiteSpace().Replace(lit.Value, " "), WhiteSpace().Replace(ground.Value, " "));
+    }
+
     private static Dictionary<string, string> Uniforms(string file)
     {
         var source = File.ReadAllText(Path.Combine(Repo.Assets, "shaders", file));
@@ -55,6 +66,9 @@ public sealed partial class GroundShaderTests
 
     [GeneratedRegex(@"^\s*(?:float|vec3|vec4)\s+([^;]+);", RegexOptions.Multiline)]
     private static partial Regex Declaration();
+
+    [GeneratedRegex(@"float shine\(float x\)\s*\{[^}]*\}")]
+    private static partial Regex ShineFunction();
 
     [GeneratedRegex(@"\s+")]
     private static partial Regex WhiteSpace();
