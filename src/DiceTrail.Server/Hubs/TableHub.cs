@@ -62,7 +62,7 @@ public sealed class TableHub(TableRegistry registry, TableRouter router) : Hub
     {
         if (Secrets.NormalizeCode(typed) is not { } code)
         {
-            return new JoinReply(TableRouter.NoTable);
+            return new JoinReply(TableRegistry.NoTable);
         }
 
         // In the table's group before the seat is taken: an event made after the reply's log reaches this connection too (the client skips what it has).

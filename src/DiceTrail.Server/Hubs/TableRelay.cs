@@ -55,7 +55,7 @@ public sealed class TableRelay(RedisTableStore store, TimeProvider clock, ILogge
         var call = new RelayMessage(Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12)), store.ServerId, method, code, connectionId, argument, clock.GetUtcNow().UtcTicks);
         if (stopped)
         {
-            return call with { Method = RelayMethod.Answer, Join = new JoinReply(TableRegistry.Stopping), Reply = new Reply(TableRegistry.Stopping) };
+            return call.Refused(TableRegistry.Stopping);
         }
 
         var holder = await store.HolderAsync(code).ConfigureAwait(false);
@@ -73,7 +73,7 @@ public sealed class TableRelay(RedisTableStore store, TimeProvider clock, ILogge
         }
         catch (TimeoutException)
         {
-            return call with { Method = RelayMethod.Answer, Join = new JoinReply(Unanswered), Reply = new Reply(Unanswered) };
+            return call.Refused(Unanswered);
         }
         finally
         {

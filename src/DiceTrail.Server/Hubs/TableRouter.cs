@@ -9,8 +9,6 @@ namespace DiceTrail.Server.Hubs;
 /// </summary>
 public sealed class TableRouter
 {
-    public const string NoTable = "no table has that join code";
-
     private readonly TableRegistry registry;
     private readonly TableRelay? relay;
 
@@ -25,19 +23,19 @@ public sealed class TableRouter
     public async Task<JoinReply> SeatAsync(string code, string connectionId, RelayMethod method, string? argument)
     {
         var (join, reply) = await RouteAsync(code, connectionId, method, argument).ConfigureAwait(false);
-        return join ?? new JoinReply(reply?.Refusal ?? NoTable);
+        return join ?? new JoinReply(reply?.Refusal ?? TableRegistry.NoTable);
     }
 
     /// <summary>Starts, presses at, plays again at or leaves the table with this code.</summary>
     public async Task<Reply> ActAsync(string code, string connectionId, RelayMethod method)
     {
         var (join, reply) = await RouteAsync(code, connectionId, method, null).ConfigureAwait(false);
-        return reply ?? new Reply(join?.Refusal ?? NoTable);
+        return reply ?? new Reply(join?.Refusal ?? TableRegistry.NoTable);
     }
 
     private async Task<(JoinReply? Join, Reply? Reply)> RouteAsync(string code, string connectionId, RelayMethod method, string? argument)
     {
-        var refusal = NoTable;
+        var refusal = TableRegistry.NoTable;
 
         // Twice at most: a table whose server stopped between the look and the call is taken over on the second.
         for (var attempt = 0; attempt < 2; attempt++)
@@ -71,7 +69,7 @@ public sealed class TableRouter
                 return Run(taken, method, connectionId, argument, fromServer: null);
             }
 
-            refusal = why ?? NoTable;
+            refusal = why ?? TableRegistry.NoTable;
         }
 
         return (new JoinReply(refusal), new Reply(refusal));
@@ -82,8 +80,7 @@ public sealed class TableRouter
     {
         if (registry.Find(call.Code) is not { } table)
         {
-            const string moved = "that table is not played on the server asked: try again";
-            return call with { Join = new JoinReply(moved), Reply = new Reply(moved) };
+            return call.Refused("that table is not played on the server asked: try again");
         }
 
         var (join, reply) = Run(table, call.Method, call.ConnectionId, call.Argument, call.From);

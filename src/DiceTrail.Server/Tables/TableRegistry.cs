@@ -60,6 +60,9 @@ public sealed class TableRegistry
 
     public const string Stopping = "this server is stopping: connect to another";
 
+    /// <summary>The refusal for a join code that names no table.</summary>
+    public const string NoTable = "no table has that join code";
+
     public int Count => tables.Count;
 
     /// <summary>Tables whose match is not over.</summary>
@@ -92,7 +95,7 @@ public sealed class TableRegistry
     /// </summary>
     public Table? TakeOver(string code, out string? refusal)
     {
-        refusal = "no table has that join code";
+        refusal = NoTable;
         if (store is null)
         {
             return null;
