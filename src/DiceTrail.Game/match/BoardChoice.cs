@@ -35,29 +35,14 @@ public sealed class BoardChoice
     public string After(string name)
     {
         var all = Boards;
-        for (var i = 0; i < all.Count; i++)
-        {
-            if (string.Equals(all[i].Name, name, StringComparison.Ordinal))
-            {
-                return all[(i + 1) % all.Count].Name;
-            }
-        }
-
-        return all.Count > 0 ? all[0].Name : name;
+        return all.Count == 0 ? name : all[(IndexOf(name) + 1) % all.Count].Name;
     }
 
     /// <summary>What the settings panel calls the board <paramref name="name"/>: its title, or the name when there is no such board.</summary>
     public string TitleOf(string name)
     {
-        foreach (var board in Boards)
-        {
-            if (string.Equals(board.Name, name, StringComparison.Ordinal))
-            {
-                return board.Title;
-            }
-        }
-
-        return name;
+        var i = IndexOf(name);
+        return i >= 0 ? Boards[i].Title : name;
     }
 
     /// <summary>
@@ -73,22 +58,29 @@ public sealed class BoardChoice
             return false;
         }
 
-        GameBoard? board = null;
-        foreach (var candidate in Boards)
-        {
-            if (string.Equals(candidate.Name, name, StringComparison.Ordinal))
-            {
-                board = candidate;
-            }
-        }
-
-        if (board is null)
+        var i = IndexOf(name);
+        if (i < 0)
         {
             return false;
         }
 
-        runtime.Scenes.Redirect(GameRuntime.GameSceneIndex, board.SceneFile);
+        runtime.Scenes.Redirect(GameRuntime.GameSceneIndex, Boards[i].SceneFile);
         Playing = name;
         return true;
+    }
+
+    // Where the board named so stands among the boards; -1 when there is no such board.
+    private int IndexOf(string name)
+    {
+        var all = Boards;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (string.Equals(all[i].Name, name, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 }
