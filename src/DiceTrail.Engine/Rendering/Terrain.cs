@@ -8,6 +8,7 @@ namespace DiceTrail.Engine.Rendering;
 /// along +Z), stretched over <c>size</c> world units from the object's position.
 /// </summary>
 [Tracked]
+[Presentation]
 public sealed class Terrain : Component
 {
     public int heightmapMaximumLod = 1;
