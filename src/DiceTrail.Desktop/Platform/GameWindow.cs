@@ -1,6 +1,4 @@
-using System.Numerics;
 using DiceTrail.Desktop.Loop;
-using DiceTrail.Desktop.Rendering;
 using DiceTrail.Engine.Input;
 using Raylib_cs;
 
@@ -33,9 +31,6 @@ public sealed class GameWindow : LoopWindow
 
     /// <inheritdoc/>
     public override int Height => Raylib.GetScreenHeight();
-
-    /// <summary>Where the portrait canvas sits in the window right now.</summary>
-    public PortraitViewport Viewport => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <inheritdoc/>
     public override bool ShouldClose => Raylib.WindowShouldClose();

@@ -617,6 +617,7 @@ public sealed class Runtime
         }
     }
 
+    // The once-only calls; the frame's Update and LateUpdate go through CallUpdate.
     private void Call(Component component, LifecycleCall call)
     {
         var info = component.TypeInfo;
@@ -632,12 +633,6 @@ public sealed class Runtime
                     break;
                 case LifecycleCall.Start when info.HasStart:
                     component.Start();
-                    break;
-                case LifecycleCall.Update:
-                    component.Update();
-                    break;
-                case LifecycleCall.LateUpdate:
-                    component.LateUpdate();
                     break;
                 case LifecycleCall.OnDisable when info.HasOnDisable:
                     component.OnDisable();
