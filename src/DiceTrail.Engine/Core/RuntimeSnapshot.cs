@@ -30,12 +30,6 @@ public sealed class RuntimeSnapshot
         this.arrays = arrays;
     }
 
-    /// <summary>Objects whose fields a restore writes back.</summary>
-    public int ObjectCount => objects.Length;
-
-    /// <summary>Arrays whose elements a restore writes back.</summary>
-    public int ArrayCount => arrays.Length;
-
     /// <summary>Takes the runtime's state now; between frames only.</summary>
     public static RuntimeSnapshot Take(Runtime runtime)
     {
