@@ -11,14 +11,14 @@ public sealed class FrameStatsPart : LoopPart
     // Allocations are counted once start-up work (fonts, first strings, first ads) is over.
     private const int AllocationWindowStart = 120;
 
+    // Processor time is counted from this frame on, as the baseline loop counts it, once start-up is past.
+    private const int ProcessorWindowStart = 11;
+
     private readonly StartupTimeline? startup;
     private FrameTimeStats? stats;
     private FrameTimeStats? covered;
     private bool lastCovered;
     private double? firstFrameMs;
-    // Processor time is counted from this frame on, as the baseline loop counts it, once start-up is past.
-    private const int ProcessorWindowStart = 11;
-
     private long allocatedBefore;
     private TimeSpan processorBefore;
     private int frames;
